@@ -1,0 +1,53 @@
+namespace MorphArena.Engine.Core;
+
+/// <summary>A part attached to a scene object. Behaviour adds the lifecycle calls.</summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? owner;
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? GetType().Name;
+        set => SceneObject.Name = value;
+    }
+
+    /// <summary>Set once the creation step ran; destruction runs only for created components.</summary>
+    internal bool IsCreated { get; set; }
+
+    internal long CreationOrder { get; set; }
+
+    internal void Attach(SceneObject target) => owner = target;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Called once when the component becomes part of an active hierarchy.</summary>
+    internal virtual void RunCreate()
+    {
+    }
+
+    internal virtual void RunEnable()
+    {
+    }
+
+    internal virtual void RunDisable()
+    {
+    }
+
+    internal virtual void RunDestroy()
+    {
+    }
+
+    internal override void DestroyInternal() => SceneObject.RemoveComponent(this);
+}
