@@ -5,7 +5,7 @@ namespace MorphArena.Engine.Input;
 /// <summary>
 /// What the devices read this frame: held state plus pressed/released edges. A backend writes the raw state
 /// each frame (Begin, then Set*), and game code reads it. Pointer and touch positions are in window pixels with
-/// the origin at the bottom left, Y up.
+/// the origin at the top left, Y down (as the UI draws).
 /// </summary>
 public sealed class InputDevices
 {
