@@ -265,12 +265,15 @@ public sealed class SceneManager
         loaded.Remove(scene);
         if (Active == scene)
         {
-            Active = null;
             var next = loaded.Count > 0 ? loaded[0] : null;
-            if (next is not null)
+            if (next is null)
             {
-                SetActive(next);
+                Active = null;
+                return;
             }
+
+            Active = next;
+            ActiveSceneChanged?.Invoke(scene, next);
         }
     }
 

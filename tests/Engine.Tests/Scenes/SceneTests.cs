@@ -1,0 +1,122 @@
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Scenes;
+
+namespace MorphArena.Engine.Tests.Scenes;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly List<string> journal = [];
+    private readonly HeadlessHost host;
+
+    public SceneTests()
+    {
+        var catalog = new SceneCatalog()
+            .Register("boot", _ => new SceneObject("boot-root"))
+            .Register("menu", _ => new SceneObject("menu-root").AddComponent<Marker>())
+            .Register("roof", _ => new SceneObject("roof-root"));
+        host = new HeadlessHost(new HeadlessOptions { Scenes = catalog, InitialScene = "boot" });
+        var scenes = host.World.Scenes;
+        scenes.SceneLoaded += (scene, mode) => journal.Add($"loaded:{scene.Name}:{mode}");
+        scenes.SceneUnloaded += scene => journal.Add($"unloaded:{scene.Name}");
+        scenes.ActiveSceneChanged += (previous, next) => journal.Add($"active:{previous?.Name}->{next.Name}");
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Marker : Behaviour;
+
+    private SceneManager Scenes => host.World.Scenes;
+
+    [Fact]
+    public void InitialSceneIsActiveAndHoldsItsObjects()
+    {
+        Assert.Equal("boot", Scenes.Active?.Name);
+        var root = Assert.Single(Scenes.Active!.Roots);
+        Assert.Equal("boot-root", root.Name);
+    }
+
+    [Fact]
+    public void AdditiveLoadCompletesOnALaterFrameWithItsNotification()
+    {
+        var operation = Scenes.LoadAsync("menu");
+        Assert.False(operation.IsDone);
+        Assert.Null(SceneObject.Find<Marker>());
+
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.Equal(["loaded:menu:Additive"], journal);
+        Assert.NotNull(SceneObject.Find<Marker>());
+        Assert.Equal(["boot", "menu"], Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal("boot", Scenes.Active?.Name);
+        Assert.Equal("menu", SceneObject.Find<Marker>()!.SceneObject.Scene?.Name);
+    }
+
+    [Fact]
+    public void UnloadDestroysTheScenesObjectsAndMovesTheActiveScene()
+    {
+        Scenes.LoadAsync("menu");
+        Scenes.LoadAsync("roof");
+        host.Step();
+        Assert.True(Scenes.SetActive(Scenes.GetLoaded("roof")!));
+        var unload = Scenes.UnloadAsync("roof");
+        Scenes.UnloadAsync("menu");
+        host.Step();
+
+        Assert.True(unload.IsDone);
+        Assert.Null(SceneObject.Find<Marker>());
+        Assert.Equal(
+            ["loaded:menu:Additive", "loaded:roof:Additive", "active:boot->roof", "active:roof->boot", "unloaded:roof", "unloaded:menu"],
+            journal);
+        Assert.Equal(["boot"], Scenes.Loaded.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void NewObjectsGoIntoTheActiveScene()
+    {
+        Scenes.LoadAsync("menu");
+        host.Step();
+        Scenes.SetActive(Scenes.GetLoaded("menu")!);
+        var made = new SceneObject("made");
+        Assert.Equal("menu", made.Scene?.Name);
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveTheUnloadOfTheirScene()
+    {
+        Scenes.LoadAsync("menu");
+        host.Step();
+        var marker = SceneObject.Find<Marker>()!;
+        marker.SceneObject.KeepAcrossScenes();
+        Scenes.UnloadAsync("menu");
+        host.Step();
+        Assert.True(marker.IsAlive());
+        Assert.Same(marker, SceneObject.Find<Marker>());
+        Assert.Same(Scenes.Persistent, marker.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void UnknownOrUnloadedNamesFailWithAnErrorNotACrash()
+    {
+        var load = Scenes.LoadAsync("nowhere");
+        var unload = Scenes.UnloadAsync("menu");
+        Assert.True(load.IsDone);
+        Assert.NotNull(load.Error);
+        Assert.NotNull(unload.Error);
+        Assert.True(host.LogRecorder.Contains(Diagnostics.LogLevel.Error, "nowhere"));
+        host.Step();
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void LoadingTheSameSceneTwiceMakesTwoInstances()
+    {
+        Scenes.LoadAsync("menu");
+        Scenes.LoadAsync("menu");
+        host.Step();
+        Assert.Equal(2, SceneObject.FindAll<Marker>().Count);
+        Scenes.UnloadAsync("menu");
+        host.Step();
+        Assert.Single(SceneObject.FindAll<Marker>());
+    }
+}
