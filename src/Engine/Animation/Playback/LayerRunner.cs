@@ -375,7 +375,8 @@ internal sealed class LayerRunner
             return (at > from || (includeStart && at == from)) && at <= to ? 1 : 0;
         }
 
-        var first = includeStart ? MathF.Ceiling(from - at) : MathF.Floor(from - at) + 1f;
+        // Pass k puts the event at k + at; passes before the first (k < 0) never happened.
+        var first = Math.Max(0f, includeStart ? MathF.Ceiling(from - at) : MathF.Floor(from - at) + 1f);
         var last = MathF.Floor(to - at);
         return last >= first ? (int)(last - first) + 1 : 0;
     }
