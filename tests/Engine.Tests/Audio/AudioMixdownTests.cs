@@ -99,4 +99,35 @@ public sealed class AudioMixdownTests : IDisposable
         playback.Mix(buffer, 1, 1000);
         Assert.Equal(0.5f, buffer[0]);
     }
+
+    [Fact]
+    public void PlayingAdvancingAndMixingAllocateNothingOnceWarm()
+    {
+        var hit = Constant("hit", 0.1f, 50);
+        source.Clip = Constant("music", 0.1f, 5000);
+        source.Loop = true;
+        source.Play();
+        var buffer = new float[512];
+        for (var i = 0; i < 4; i++)
+        {
+            source.PlayOneShot(hit);
+        }
+
+        playback.Mix(buffer, 2, 48000);
+        playback.Advance(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++)
+        {
+            source.PlayOneShot(hit);
+            playback.Mix(buffer, 2, 48000);
+            playback.Advance(0.02);
+        }
+
+        playback.Advance(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, playback.VoiceCount);
+    }
 }

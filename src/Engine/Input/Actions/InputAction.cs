@@ -67,6 +67,7 @@ public sealed class InputAction
     /// <summary>1 while pressed, 0 otherwise.</summary>
     public float ReadValue() => IsPressed() ? 1f : 0f;
 
+    /// <summary>Starts evaluating the action in the running world's frames (enabling it again in a new world moves it there).</summary>
     public void Enable()
     {
         var world = World.IsRunning ? World.Current : null;
