@@ -60,6 +60,40 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void UpperLayerLaysItsBonesOverTheBaseWithItsWeightAndRunsItsOwnStates()
+    {
+        var body = new AnimationClip("body", 1f, loop: true)
+            .SetRotationKeys(HumanBone.Chest, new RotationKey(0f, Raised))
+            .SetRotationKeys(HumanBone.Head, new RotationKey(0f, Quaternion.Identity));
+        var look = new AnimationClip("look", 1f, loop: true).SetRotationKeys(HumanBone.Head, new RotationKey(0f, Raised));
+        var controller = new AnimationController("layers");
+        controller.AddTrigger("Look");
+        controller.BaseLayer.StateMachine.AddState("Stand", body);
+        var upper = controller.AddLayer("Upper");
+        upper.Weight = 0.5f;
+        var rest = upper.StateMachine.AddState("Rest");
+        rest.AddTransition(upper.StateMachine.AddState("Look", look)).WhenTrigger("Look");
+        var player = Fighter(controller);
+        var head = player.GetBoneTransform(HumanBone.Head)!;
+        var chest = player.GetBoneTransform(HumanBone.Chest)!;
+
+        host.Step();
+        AssertAngle(0f, head.LocalRotation);
+        player.SetTrigger("Look");
+        host.Step();
+
+        Assert.Equal("Stand", player.State(0));
+        Assert.Equal("Look", player.State(1));
+        Assert.Equal("Upper.Look", player.GetCurrentStateInfo(1).FullPath);
+        AssertAngle(45f, head.LocalRotation);
+        AssertAngle(90f, chest.LocalRotation);
+
+        player.SetLayerWeight(1, 1f);
+        host.Step();
+        AssertAngle(90f, head.LocalRotation);
+    }
+
+    [Fact]
     public void RotationTrackInterpolatesLinearlyOrAlongTheArc()
     {
         var wide = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.75f);
