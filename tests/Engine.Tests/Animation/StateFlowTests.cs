@@ -321,7 +321,7 @@ public sealed class StateFlowTests : IDisposable
     }
 
     [Fact]
-    public void BuildRejectsConditionsOnUnknownOrUnfitParametersAndLocksTheAsset()
+    public void BuildRejectsUnknownParametersUnfitConditionsAndOtherLayersThenLocksTheAsset()
     {
         var unknown = new AnimationController("unknown");
         var machine = unknown.BaseLayer.StateMachine;
@@ -333,6 +333,11 @@ public sealed class StateFlowTests : IDisposable
         machine = unfit.BaseLayer.StateMachine;
         machine.AddState("A").AddTransition(machine.AddState("B")).WhenTrigger("Speed");
         Assert.Throws<InvalidOperationException>(unfit.Build);
+
+        var crossing = new AnimationController("crossing");
+        var upper = crossing.AddLayer("Upper").StateMachine.AddState("Wave");
+        crossing.BaseLayer.StateMachine.AddState("A").AddTransition(upper);
+        Assert.Throws<InvalidOperationException>(crossing.Build);
 
         var fine = new AnimationController("fine");
         fine.BaseLayer.StateMachine.AddState("A");

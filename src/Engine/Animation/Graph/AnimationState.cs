@@ -66,6 +66,8 @@ public sealed class AnimationState
 
     public IReadOnlyList<StateBehaviour> Behaviours => behaviours;
 
+    internal AnimationController Owner => owner;
+
     /// <summary>Index among all states of the controller, set when it is built.</summary>
     internal int Index { get; set; } = -1;
 
@@ -103,7 +105,7 @@ public sealed class AnimationState
         motion?.Bind(controller);
         for (var i = 0; i < transitions.Count; i++)
         {
-            transitions[i].Bind(controller);
+            transitions[i].Bind(controller, Machine.LayerIndex);
         }
     }
 

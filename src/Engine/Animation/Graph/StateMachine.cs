@@ -55,6 +55,8 @@ public sealed class StateMachine
         }
     }
 
+    internal AnimationController Owner => owner;
+
     internal int Depth { get; }
 
     internal int LayerIndex { get; set; }
@@ -100,10 +102,6 @@ public sealed class StateMachine
     public StateTransition AddExitRoute(StateMachine target) =>
         Add(exitRoutes, new StateTransition(owner, TransitionTargetKind.StateMachine, null, target));
 
-    /// <summary>Leaves the parent machine as well.</summary>
-    public StateTransition AddExitRouteToExit() =>
-        Add(exitRoutes, new StateTransition(owner, TransitionTargetKind.Exit, null, null));
-
     /// <summary>Gets machine enter and exit calls; see StateBehaviour.</summary>
     public T AddBehaviour<T>(T prototype) where T : StateBehaviour
     {
@@ -130,20 +128,25 @@ public sealed class StateMachine
             throw new InvalidOperationException($"State machine {FullPath} has no state to enter.");
         }
 
-        BindAll(entryTransitions, controller);
-        BindAll(anyStateTransitions, controller);
-        BindAll(exitRoutes, controller);
+        if (DefaultState is { } first && (first.Owner != controller || first.Machine.LayerIndex != LayerIndex))
+        {
+            throw new InvalidOperationException($"State machine {FullPath}: default state {first.FullPath} is not in its layer.");
+        }
+
+        BindAll(entryTransitions, controller, LayerIndex);
+        BindAll(anyStateTransitions, controller, LayerIndex);
+        BindAll(exitRoutes, controller, LayerIndex);
         for (var i = 0; i < states.Count; i++)
         {
             states[i].Bind(controller);
         }
     }
 
-    private static void BindAll(List<StateTransition> transitions, AnimationController controller)
+    private static void BindAll(List<StateTransition> transitions, AnimationController controller, int layerIndex)
     {
         for (var i = 0; i < transitions.Count; i++)
         {
-            transitions[i].Bind(controller);
+            transitions[i].Bind(controller, layerIndex);
         }
     }
 

@@ -87,8 +87,16 @@ public sealed class StateTransition
         return this;
     }
 
-    internal void Bind(AnimationController controller)
+    internal void Bind(AnimationController controller, int layerIndex)
     {
+        var (targetOwner, layer, name) = DestinationState is { } state
+            ? (state.Owner, state.Machine.LayerIndex, state.FullPath)
+            : DestinationMachine is { } machine ? (machine.Owner, machine.LayerIndex, machine.FullPath) : (controller, layerIndex, "exit");
+        if (targetOwner != controller || layer != layerIndex)
+        {
+            throw new InvalidOperationException($"Controller {controller.Name}: a transition leads to {name}, outside its layer.");
+        }
+
         for (var i = 0; i < conditions.Count; i++)
         {
             conditions[i].Bind(controller);

@@ -17,7 +17,7 @@ public enum ConditionMode
 /// <summary>One test of a transition on a parameter, by name; the id is bound when the controller is built.</summary>
 public sealed class TransitionCondition
 {
-    public TransitionCondition(string parameter, ConditionMode mode, float threshold = 0f)
+    internal TransitionCondition(string parameter, ConditionMode mode, float threshold = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         Parameter = parameter;

@@ -47,8 +47,6 @@ internal sealed class LayerRunner
         Weight = layer.Weight;
     }
 
-    public ControllerLayer Layer => layer;
-
     public float Weight { get; set; }
 
     /// <summary>The layer's pose after the last advance.</summary>
