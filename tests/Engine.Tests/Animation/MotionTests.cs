@@ -36,6 +36,21 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void SkeletonOnAChildModelIsFoundAndPosed()
+    {
+        var clip = new AnimationClip("nod", 1f).SetRotationKeys(HumanBone.Head, new RotationKey(0f, Raised));
+        var controller = new AnimationController("child");
+        controller.BaseLayer.StateMachine.AddState("Nod", clip);
+        var player = PlayerOn(controller);
+        var model = new SceneObject("model", true, player.Transform);
+        var skeleton = HumanoidSkeleton.Build(model);
+
+        host.Step();
+        Assert.Same(skeleton, player.Skeleton);
+        AssertAngle(90f, player.GetBoneTransform(HumanBone.Head)!.LocalRotation);
+    }
+
+    [Fact]
     public void CrossFadeBlendsTheOldPoseIntoTheNewOverItsDuration()
     {
         var down = new AnimationClip("down", 1f, loop: true).SetRotationKeys(HumanBone.Head, new RotationKey(0f, Quaternion.Identity));

@@ -22,6 +22,7 @@ public sealed class AnimationPlayer : Behaviour
     private StateBehaviour[][] machineCopies = [];
     private Pose? composedPose;
     private HumanoidSkeleton? skeleton;
+    private bool skeletonLookedUp;
     private HashSet<string>? reportedNames;
 
     /// <summary>The asset to run; setting it builds the asset and starts over from its defaults.</summary>
@@ -49,7 +50,10 @@ public sealed class AnimationPlayer : Behaviour
     /// <summary>Move the object by the root motion of the first layer.</summary>
     public bool ApplyRootMotion { get; set; } = true;
 
-    /// <summary>The skeleton it poses; found on the object at the first step when not set.</summary>
+    /// <summary>
+    /// The skeleton it poses. When not set, the first one on the object or below it is looked up once, at the
+    /// first step after the controller is set; one added later must be set here.
+    /// </summary>
     public HumanoidSkeleton? Skeleton
     {
         get => skeleton.IsAlive() ? skeleton : null;
@@ -287,6 +291,7 @@ public sealed class AnimationPlayer : Behaviour
         }
 
         layers = runners;
+        skeletonLookedUp = false;
         if (Skeleton is { } bound)
         {
             UseSkeleton(bound);
@@ -317,12 +322,13 @@ public sealed class AnimationPlayer : Behaviour
 
     private HumanoidSkeleton? FindSkeleton()
     {
-        if (!skeleton.IsAlive())
+        if (!skeletonLookedUp && !skeleton.IsAlive())
         {
-            UseSkeleton(SceneObject.GetComponent<HumanoidSkeleton>());
+            skeletonLookedUp = true;
+            UseSkeleton(SceneObject.GetComponentInChildren<HumanoidSkeleton>(includeInactive: true));
         }
 
-        return skeleton;
+        return skeleton.IsAlive() ? skeleton : null;
     }
 
     private void UseSkeleton(HumanoidSkeleton? found)
