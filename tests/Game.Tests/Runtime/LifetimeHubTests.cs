@@ -196,6 +196,22 @@ public sealed class LifetimeHubTests : IDisposable
         Assert.Equal(["new a"], seen);
     }
 
+    [Fact]
+    public void HubMadeWhileTheLastWorldShutDownIsNotUsedByTheNextWorld()
+    {
+        // Kept after the hub, so it is destroyed after it and its disposal report makes a new hub.
+        ManagedProbe.Spawn<ManagedProbe>("survivor").SceneObject.KeepAcrossScenes();
+        host.Dispose();
+
+        using var next = new HeadlessHost();
+        Lifetime.AddInitializedCallback<ManagedProbe>(p => seen.Add(p.Name));
+        ManagedProbe.Spawn<ManagedProbe>("a");
+        next.Step();
+
+        Assert.NotNull(SceneObject.Find<Lifetime>());
+        Assert.Equal(["a"], seen);
+    }
+
     private static void InitializedNames<T>(List<string> names)
         where T : class => Lifetime.AddInitializedCallback<T>(o => names.Add(((Component)(object)o).Name));
 
