@@ -4,11 +4,14 @@ using MorphArena.Engine.Diagnostics;
 namespace MorphArena.Engine.Networking;
 
 /// <summary>Hands the address to the desktop's opener program as one argument, never through a shell.</summary>
-public sealed class DesktopBrowserBackend : IBrowserBackend
+public sealed class DesktopBrowserBackend(string? opener = null) : IBrowserBackend
 {
+    /// <summary>The program given the address: xdg-open, open on macOS, explorer on Windows, unless chosen.</summary>
+    public string Opener { get; } = opener ?? DefaultOpener();
+
     public bool Open(Uri url)
     {
-        var start = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
+        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
         start.ArgumentList.Add(url.AbsoluteUri);
         try
         {
@@ -22,6 +25,6 @@ public sealed class DesktopBrowserBackend : IBrowserBackend
         }
     }
 
-    private static string OpenerProgram() =>
+    private static string DefaultOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 }
