@@ -10,6 +10,18 @@ public sealed record StoragePaths(string DataFolder, string ConfigFolder)
     public const string DataDirVariable = "MORPHARENA_DATA_DIR";
     private const string AppFolderName = "MorphArena";
 
+    /// <summary>The folders for this process's command line and environment variables.</summary>
+    public static StoragePaths ForProcess(string[] args)
+    {
+        var environment = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry entry in Environment.GetEnvironmentVariables())
+        {
+            environment[(string)entry.Key] = entry.Value as string;
+        }
+
+        return Resolve(args, environment);
+    }
+
     public static StoragePaths Resolve(string[] args, IReadOnlyDictionary<string, string?> environment)
     {
         var moved = DataDirFromArgs(args) ?? DataDirFromEnvironment(environment);

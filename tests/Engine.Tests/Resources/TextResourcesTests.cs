@@ -6,7 +6,7 @@ public sealed class TextResourcesTests
 {
     [Fact]
     public void LoadsAResourceByItsNameWithoutTheByteOrderMark() =>
-        Assert.Equal("Hello, fighter!\nSecond line", TextResources.Load("testGreeting"));
+        Assert.Equal("Hello, fighter!\nSecond line\n", TextResources.Load("testGreeting"));
 
     [Fact]
     public void TheExtensionMayBeLeftOut()

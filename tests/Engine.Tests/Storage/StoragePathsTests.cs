@@ -61,6 +61,22 @@ public sealed class StoragePathsTests
     }
 
     [Fact]
+    public void ForProcessReadsTheRealEnvironment()
+    {
+        var before = Environment.GetEnvironmentVariable(StoragePaths.DataDirVariable);
+        Environment.SetEnvironmentVariable(StoragePaths.DataDirVariable, "/srv/morpharena");
+        try
+        {
+            Assert.Equal(new StoragePaths("/srv/morpharena", "/srv/morpharena/config"), StoragePaths.ForProcess([]));
+            Assert.Equal("/srv/other", StoragePaths.ForProcess(["--data-dir", "/srv/other"]).DataFolder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(StoragePaths.DataDirVariable, before);
+        }
+    }
+
+    [Fact]
     public void WithoutHomeTheDefaultsAskForTheOption()
     {
         var error = Assert.Throws<ArgumentException>(() => StoragePaths.Resolve([], new Dictionary<string, string?>()));
