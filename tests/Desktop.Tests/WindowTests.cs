@@ -48,15 +48,17 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(folder, log);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_2()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":4711", "could not be opened")] // set, but no X server answers there
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_2(string? display, string message)
     {
-        var run = DesktopProcess.RunDirect(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", folder);
+        var run = DesktopProcess.RunDirect(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--data-dir", folder);
 
         Assert.Equal(2, run.ExitCode);
         var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("no display", lines[0]);
+        Assert.Contains(message, lines[0]);
         Assert.DoesNotContain("Exception", run.StandardError + run.StandardOutput);
     }
 

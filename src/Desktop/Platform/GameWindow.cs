@@ -20,6 +20,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null when the platform cannot make one.</summary>
     public static GameWindow? TryOpen(bool vsync)
     {
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(x11) && !X11Display.CanConnect(x11))
+        {
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
