@@ -88,6 +88,26 @@ public sealed class InputFieldTests : UiFixture
     }
 
     [Fact]
+    public void AHeldBackspaceRepeatsAfterAPause()
+    {
+        Click(200, 20);
+        Type("abcdefghijklmnopqrst");
+        Host.Input.Press(Key.Backspace);
+        Host.Step();
+        Assert.Equal(19, field.Value.Length);
+
+        // Just under the first delay nothing more goes; then one character per repeat interval.
+        Host.StepBy(0.4);
+        Assert.Equal(19, field.Value.Length);
+        Host.StepBy(0.05 + 0.04 * 4 + 0.001);
+        Assert.Equal(19 - 5, field.Value.Length);
+
+        Host.Input.Release(Key.Backspace);
+        Host.StepBy(1);
+        Assert.Equal(14, field.Value.Length);
+    }
+
+    [Fact]
     public void EnterEndsEditingWithOnEndEdit()
     {
         Click(200, 20);

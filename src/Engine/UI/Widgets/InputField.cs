@@ -10,11 +10,13 @@ namespace MorphArena.Engine.UI.Widgets;
 /// <summary>
 /// A one-line text the player types into. Selecting it starts editing with the caret at the end; typed
 /// characters go in at the caret up to the character limit; Backspace and Delete remove around the caret, the
-/// arrows, Home and End move it; Enter, or selecting something else, ends editing and raises onEndEdit.
+/// arrows, Home and End move it (held keys repeat); Enter, or selecting something else, ends editing and raises
+/// onEndEdit.
 /// </summary>
 public sealed class InputField : Selectable, IUiOverlay
 {
     private const float CaretBlinkSeconds = 0.5f;
+    private readonly KeyRepeat repeat = new();
     private string value = string.Empty;
     private Text? textComponent;
     private Graphic? placeholder;
@@ -124,23 +126,24 @@ public sealed class InputField : Selectable, IUiOverlay
             Insert(typed[i]);
         }
 
-        if (devices.GetKeyDown(Key.Backspace) && caret > 0)
+        var delta = World.Current.Time.UnscaledDeltaTime;
+        for (var n = repeat.Times(devices, Key.Backspace, delta); n > 0 && caret > 0; n--)
         {
             caret--;
             SetValue(value.Remove(caret, 1), notify: true);
         }
 
-        if (devices.GetKeyDown(Key.Delete) && caret < value.Length)
+        for (var n = repeat.Times(devices, Key.Delete, delta); n > 0 && caret < value.Length; n--)
         {
             SetValue(value.Remove(caret, 1), notify: true);
         }
 
-        if (devices.GetKeyDown(Key.Left))
+        for (var n = repeat.Times(devices, Key.Left, delta); n > 0; n--)
         {
             CaretPosition = caret - 1;
         }
 
-        if (devices.GetKeyDown(Key.Right))
+        for (var n = repeat.Times(devices, Key.Right, delta); n > 0; n--)
         {
             CaretPosition = caret + 1;
         }
