@@ -107,9 +107,4 @@ public sealed class RectTransform : Component
         ScreenScale = new Vector2(scaleFactor);
         ScreenRect = new RectF(0, 0, screenSize.X, screenSize.Y);
     }
-
-    /// <summary>A point on screen in this rectangle's units, from its top-left corner.</summary>
-    public Vector2 ScreenToLocal(Vector2 screenPoint) => new(
-        ScreenScale.X == 0 ? 0 : (screenPoint.X - ScreenRect.X) / ScreenScale.X,
-        ScreenScale.Y == 0 ? 0 : (screenPoint.Y - ScreenRect.Y) / ScreenScale.Y);
 }

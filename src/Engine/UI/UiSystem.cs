@@ -49,9 +49,6 @@ public sealed class UiSystem : IFrameSystem
         return system;
     }
 
-    /// <summary>Whether a widget that catches the pointer is at this screen point (as of this frame's layout).</summary>
-    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
-
     public void Run()
     {
         DrawList.Clear();

@@ -121,6 +121,17 @@ public sealed class InputFieldTests : UiFixture
     }
 
     [Fact]
+    public void CodeCanFocusTheField()
+    {
+        field.Value = "abc";
+        field.Select();
+        Type("d");
+
+        Assert.True(field.IsSelected);
+        Assert.Equal("abcd", field.Value);
+    }
+
+    [Fact]
     public void ClickingElsewhereEndsEditingToo()
     {
         Click(200, 20);

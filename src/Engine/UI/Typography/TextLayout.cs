@@ -50,9 +50,6 @@ public sealed class TextLayout
 
     public TextRun this[int index] => runs[index];
 
-    /// <summary>All lines before truncation.</summary>
-    public int LineCount => lines.Count;
-
     public float LineHeight { get; private set; }
 
     /// <summary>Width of the widest line without wrapping.</summary>
@@ -60,9 +57,6 @@ public sealed class TextLayout
 
     /// <summary>Height of all lines at the box width.</summary>
     public float PreferredHeight => lines.Count * LineHeight;
-
-    /// <summary>Plain text with the tags removed.</summary>
-    public ReadOnlySpan<char> PlainText => plain.AsSpan(0, length);
 
     /// <summary>Left edge of the first line, for carets.</summary>
     public float FirstLineX { get; private set; }

@@ -68,8 +68,6 @@ public sealed class InputField : Selectable, IUiOverlay
         }
     }
 
-    public void SetTextWithoutNotify(string text) => SetValue(text, notify: false);
-
     public override void OnPointerDown(PointerEventData data)
     {
         base.OnPointerDown(data);

@@ -102,19 +102,6 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>When false, clicking the toggle that is on leaves it on.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public bool AnyTogglesOn()
-    {
-        for (var i = 0; i < toggles.Count; i++)
-        {
-            if (toggles[i].IsOn)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     internal void Register(Toggle toggle)
     {
         if (!toggles.Contains(toggle))
