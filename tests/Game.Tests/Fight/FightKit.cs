@@ -35,6 +35,9 @@ internal sealed class ArenaOptions
 internal sealed record AttackSpec(string State, float Seconds, float Activate, float Deactivate, bool Loop, params HumanBone[] Bones)
 {
     public bool LeaveAtEnd { get; init; } = true;
+
+    /// <summary>A trigger that cuts the attack short, back to idle.</summary>
+    public string? InterruptTrigger { get; init; }
 }
 
 /// <summary>
@@ -231,6 +234,11 @@ internal sealed class FightArena : IDisposable
             if (attack.LeaveAtEnd)
             {
                 state.AddTransition(idle).AtExitTime(1f);
+            }
+
+            if (attack.InterruptTrigger is not null)
+            {
+                state.AddTransition(idle).WhenTrigger(attack.InterruptTrigger);
             }
 
             foreach (var bone in attack.Bones)
