@@ -10,6 +10,8 @@ using MorphArena.Engine.Input;
 using MorphArena.Engine.Input.Actions;
 using MorphArena.Engine.Physics;
 using MorphArena.Engine.Rendering;
+using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Game.Tests.Fight;
 
@@ -74,6 +76,14 @@ internal sealed class FightArena : IDisposable
         window.AddComponent<AnimationPlayer>().Controller = windowController;
         Display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
         Display.GameWindow = window;
+        foreach (var panel in new[] { Display.playerOneInfo, Display.playerTwoInfo })
+        {
+            panel.healthImage = new SceneObject("Health", parent: Display.Transform).AddComponent<Image>();
+            panel.healthMinusImage = new SceneObject("HealthMinus", parent: Display.Transform).AddComponent<Image>();
+        }
+
+        AttackZone = new SceneObject("Attack", active: false).AddComponent<EventTrigger>();
+        DashZone = new SceneObject("Dash", active: false).AddComponent<EventTrigger>();
 
         var gui = new SceneObject("GameGUI");
         var guiController = new AnimationController("GameGUI");
@@ -97,6 +107,8 @@ internal sealed class FightArena : IDisposable
         Manager = managerObject.AddComponent<FightManager>();
         Manager._controls = Controls;
         Manager.effector = Effector;
+        Manager.attack = AttackZone;
+        Manager.dash = DashZone;
         Manager.walkDistance = Options.WalkDistance;
         Manager.amplitudeGain = 2f;
         Manager.frequencyGain = 3f;
@@ -132,6 +144,10 @@ internal sealed class FightArena : IDisposable
     public FighterInput Controls { get; }
 
     public FightManager Manager { get; }
+
+    public EventTrigger AttackZone { get; }
+
+    public EventTrigger DashZone { get; }
 
     public Fighter One => Manager.playerOne!;
 

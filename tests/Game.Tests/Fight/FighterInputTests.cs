@@ -2,6 +2,7 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Input;
 using MorphArena.Engine.Input.Actions;
+using MorphArena.Engine.UI.Events;
 
 namespace MorphArena.Game.Tests.Fight;
 
@@ -55,6 +56,52 @@ public sealed class FighterInputTests : IDisposable
 
         Assert.Equal(["unblock", "unblock", "unblock", "block", "block", "unblock"], requests);
         Assert.False(Player.isBlock);
+    }
+
+    [Fact]
+    public void TapOnTheAttackZoneWhileApartIsADashForwardOnly()
+    {
+        arena.One.position = new Vector3(-2f, 0f, 0f);
+        arena.Two.position = new Vector3(2f, 0f, 0f);
+        arena.Host.Step();
+        requests.Clear();
+
+        Tap(arena.AttackZone);
+
+        Assert.Equal(["dash forward"], requests);
+    }
+
+    [Fact]
+    public void HoldingBothZonesGuardsAndReleasingOneAlsoCompletesItsTap()
+    {
+        arena.AttackZone.OnPointerDown(new PointerEventData());
+        arena.DashZone.OnPointerDown(new PointerEventData());
+        arena.Host.Step(2);
+        Assert.Equal(["block", "block"], requests);
+        requests.Clear();
+
+        arena.DashZone.OnPointerUp(new PointerEventData());
+        arena.DashZone.OnPointerClick(new PointerEventData());
+        arena.Host.Step();
+
+        Assert.Equal(["dash", "unblock"], requests);
+        Assert.True(Player.rightTouch);
+        Assert.False(Player.leftTouch);
+    }
+
+    [Fact]
+    public void ZonesAreShownExactlyWhileThePlayerBrainIsEnabled()
+    {
+        Assert.True(arena.AttackZone.SceneObject.ActiveSelf);
+        Assert.True(arena.DashZone.SceneObject.ActiveSelf);
+
+        Player.Enabled = false;
+        Assert.False(arena.AttackZone.SceneObject.ActiveSelf);
+        Assert.False(arena.DashZone.SceneObject.ActiveSelf);
+
+        Player.Enabled = true;
+        Assert.True(arena.AttackZone.SceneObject.ActiveSelf);
+        Assert.True(arena.DashZone.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -135,6 +182,13 @@ public sealed class FighterInputTests : IDisposable
         Assert.NotSame(arena.Controls.Asset, wrapper.Asset);
         Assert.NotSame(attack, wrapper.Fighter.Attack);
         Assert.Equal("Attack", wrapper.Fighter.Attack!.Name);
+    }
+
+    private static void Tap(EventTrigger zone)
+    {
+        zone.OnPointerDown(new PointerEventData());
+        zone.OnPointerUp(new PointerEventData());
+        zone.OnPointerClick(new PointerEventData());
     }
 
     [Fact]
