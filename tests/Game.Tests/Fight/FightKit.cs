@@ -10,6 +10,7 @@ using MorphArena.Engine.Input;
 using MorphArena.Engine.Input.Actions;
 using MorphArena.Engine.Physics;
 using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Scenes;
 using MorphArena.Engine.UI.Events;
 using MorphArena.Engine.UI.Widgets;
 
@@ -28,6 +29,9 @@ internal sealed class ArenaOptions
 
     /// <summary>Attack states of the fighters' controller; none gives a controller without attacks.</summary>
     public List<AttackSpec> Attacks { get; } = [];
+
+    /// <summary>Scenes the host knows; the fight is built in the first one when set.</summary>
+    public string[] SceneNames { get; set; } = [];
 
     /// <summary>Circle radius of every bone.</summary>
     public float BoneRadius { get; set; } = 0.08f;
@@ -53,7 +57,13 @@ internal sealed class FightArena : IDisposable
     public FightArena(ArenaOptions? options = null, int seed = 7)
     {
         Options = options ?? new ArenaOptions();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        var scenes = new SceneCatalog();
+        foreach (var name in Options.SceneNames)
+        {
+            scenes.Register(name, static _ => { });
+        }
+
+        Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Scenes = scenes, InitialScene = Options.SceneNames.FirstOrDefault() });
         Audio = AudioRecorder.Attach(Host.World);
         Punch = new ScriptableFloat { Name = "Punch", value = 1f };
         Kick = new ScriptableFloat { Name = "Kick", value = 2f };
