@@ -1,0 +1,212 @@
+using System.Numerics;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+
+namespace MorphArena.Engine.Physics;
+
+/// <summary>
+/// The 2D physics of one world. Inside every fixed step, after the fixed-step behaviours, it moves the
+/// colliders to their objects, pushes movable solids out of each other, records overlaps and calls
+/// trigger-enter for the new ones.
+/// </summary>
+public sealed class PhysicsWorld2D : IFrameSystem
+{
+    // A fighter squeezed between the other fighter and a wall halves its overlap each pass.
+    private const int SeparationPasses = 8;
+
+    private readonly List<Collider2D> colliders = [];
+    private readonly ContactTracker contacts = new();
+    private int nextContactId;
+
+    private PhysicsWorld2D(World world)
+    {
+        world.AddSystem(FrameStage.FixedStep, this);
+        world.SetService<IRootMotionSolver>(new RootMotionSolver2D(this));
+    }
+
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    internal List<Collider2D> Colliders => colliders;
+
+    /// <summary>The physics world of <paramref name="world"/>, started on first use.</summary>
+    public static PhysicsWorld2D Of(World world) => world.Service(static w => new PhysicsWorld2D(w));
+
+    void IFrameSystem.Run() => Step();
+
+    public bool IsTouching(Collider2D a, Collider2D b) => contacts.IsTouching(a, b);
+
+    /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> along the ray, where the objects are now.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (direction.LengthSquared() == 0 || distance < 0 || float.IsNaN(distance))
+        {
+            return default;
+        }
+
+        direction = Vector2.Normalize(direction);
+        var best = default(RaycastHit2D);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!LayerCollisionMatrix.InMask(collider.Layer, layerMask))
+            {
+                continue;
+            }
+
+            collider.Shape = collider.ComputeShape();
+            if (collider.Shape.Raycast(origin, direction, distance, out var along, out var normal)
+                && (best.Collider is null || along < best.Distance))
+            {
+                best = new RaycastHit2D(collider, origin + (direction * along), along, normal);
+            }
+        }
+
+        return best;
+    }
+
+    internal void Step()
+    {
+        RefreshShapes();
+        SeparateSolids();
+        RecordOverlaps();
+        contacts.Dispatch();
+    }
+
+    /// <summary>Whether two colliders of these bodies can meet at all: different bodies, not both static, layers not ignored.</summary>
+    internal bool CanInteract(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB) =>
+        bodyA != bodyB
+        && (Rigidbody2D.IsMovable(bodyA) || Rigidbody2D.IsMovable(bodyB))
+        && Layers.Interact(a.Layer, b.Layer);
+
+    internal void Add(Collider2D collider)
+    {
+        if (collider.Slot >= 0)
+        {
+            return;
+        }
+
+        collider.ContactId = ++nextContactId;
+        collider.Slot = colliders.Count;
+        collider.Shape = collider.ComputeShape();
+        colliders.Add(collider);
+    }
+
+    internal void Remove(Collider2D collider)
+    {
+        var slot = collider.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = colliders.Count - 1;
+        colliders[slot] = colliders[last];
+        colliders[slot].Slot = slot;
+        colliders.RemoveAt(last);
+        collider.Slot = -1;
+        collider.ContactId = 0;
+        collider.StepBody = null;
+    }
+
+    private void RefreshShapes()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.StepBody = collider.AttachedRigidbody;
+            collider.Shape = collider.ComputeShape();
+        }
+    }
+
+    // Fighter against fighter first, then against the fixed walls, so the walls always have the last word.
+    private void SeparateSolids()
+    {
+        for (var pass = 0; pass < SeparationPasses; pass++)
+        {
+            var moved = SeparatePairs(againstFixed: false);
+            moved |= SeparatePairs(againstFixed: true);
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    private bool SeparatePairs(bool againstFixed)
+    {
+        var moved = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            if (a.IsTrigger)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var b = colliders[j];
+                var oneFixed = !Rigidbody2D.IsMovable(a.StepBody) || !Rigidbody2D.IsMovable(b.StepBody);
+                if (!b.IsTrigger && oneFixed == againstFixed && CanInteract(a, a.StepBody, b, b.StepBody))
+                {
+                    moved |= PushApart(a, b);
+                }
+            }
+        }
+
+        return moved;
+    }
+
+    private bool PushApart(Collider2D a, Collider2D b)
+    {
+        var push = a.Shape.SeparationFrom(b.Shape);
+        if (push == Vector2.Zero)
+        {
+            return false;
+        }
+
+        var aMoves = Rigidbody2D.IsMovable(a.StepBody);
+        var bMoves = Rigidbody2D.IsMovable(b.StepBody);
+        var share = aMoves && bMoves ? 0.5f : 1f;
+        if (aMoves)
+        {
+            MoveBody(a.StepBody!, push * share);
+        }
+
+        if (bMoves)
+        {
+            MoveBody(b.StepBody!, -push * share);
+        }
+
+        return true;
+    }
+
+    private void MoveBody(Rigidbody2D body, Vector2 delta)
+    {
+        body.Transform.Position += new Vector3(delta, 0);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].StepBody == body)
+            {
+                colliders[i].Shape = colliders[i].Shape.MovedBy(delta);
+            }
+        }
+    }
+
+    private void RecordOverlaps()
+    {
+        contacts.BeginStep();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var b = colliders[j];
+                if (CanInteract(a, a.StepBody, b, b.StepBody) && a.Shape.Overlaps(b.Shape))
+                {
+                    contacts.Record(a, b);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+
+namespace MorphArena.Engine.Physics;
+
+/// <summary>
+/// Clips root motion so the mover's solid colliders stop at other solids. Only the sideways part is clipped:
+/// fighters walk along X, and the vertical and depth parts pass unchanged.
+/// </summary>
+internal sealed class RootMotionSolver2D(PhysicsWorld2D physics) : IRootMotionSolver
+{
+    public Vector3 Resolve(SceneObject mover, Vector3 desiredWorldDelta)
+    {
+        var dx = desiredWorldDelta.X;
+        if (dx == 0)
+        {
+            return desiredWorldDelta;
+        }
+
+        var lift = new Vector2(0, desiredWorldDelta.Y);
+        var colliders = physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var own = colliders[i];
+            if (own.IsTrigger || Owner(own) != mover)
+            {
+                continue;
+            }
+
+            var moving = own.ComputeShape().MovedBy(lift);
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var other = colliders[j];
+                if (!other.IsTrigger && Owner(other) != mover && physics.Layers.Interact(own.Layer, other.Layer))
+                {
+                    dx = Limit(moving, other.ComputeShape(), dx);
+                }
+            }
+        }
+
+        return new Vector3(dx, desiredWorldDelta.Y, desiredWorldDelta.Z);
+    }
+
+    private static SceneObject Owner(Collider2D collider) => collider.AttachedRigidbody?.SceneObject ?? collider.SceneObject;
+
+    /// <summary>How far of <paramref name="dx"/> the shape may go before it enters the obstacle; from inside, only moves outward.</summary>
+    private static float Limit(in Shape2D moving, in Shape2D obstacle, float dx)
+    {
+        if (!moving.TryBlockedHalfWidth(obstacle, alongX: true, out var halfWidth))
+        {
+            return dx;
+        }
+
+        var x = moving.Centre.X;
+        var low = obstacle.Centre.X - halfWidth;
+        var high = obstacle.Centre.X + halfWidth;
+        if (x > low && x < high)
+        {
+            var outward = x - obstacle.Centre.X;
+            return outward == 0 || MathF.Sign(outward) == MathF.Sign(dx) ? dx : 0;
+        }
+
+        if (dx > 0 && x <= low)
+        {
+            return MathF.Min(dx, low - x);
+        }
+
+        if (dx < 0 && x >= high)
+        {
+            return MathF.Max(dx, high - x);
+        }
+
+        return dx;
+    }
+}
