@@ -1,4 +1,5 @@
 using FightingEngine;
+using MorphArena.Engine.Storage;
 
 /// <summary>
 /// Moves the profile's campaign position. A battle index past the stage's last battle moves on to battle 0 of the
@@ -12,7 +13,7 @@ public static class CampaignProgress
         var stages = battleMap.stages;
         while (true)
         {
-            GamePrefs.SetInt(ProfileKeys.CurrentBattle, value);
+            Prefs.SetInt(ProfileKeys.CurrentBattle, value);
             if (stages.Count == 0)
             {
                 return;
@@ -33,7 +34,7 @@ public static class CampaignProgress
             var lastStage = stage == stages.Count - 1;
             if (lastStage)
             {
-                GamePrefs.SetInt(ProfileKeys.CurrentBattle, 0);
+                Prefs.SetInt(ProfileKeys.CurrentBattle, 0);
                 return;
             }
 

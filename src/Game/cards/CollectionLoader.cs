@@ -1,5 +1,6 @@
 using FightingEngine;
 using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Storage;
 
 /// <summary>
 /// Rebuilds the owned collection from the slot keys and the card files. A slot that cannot give a complete card
@@ -18,7 +19,7 @@ public static class CollectionLoader
         for (var i = 0; i < profile.CharacterCount; i++)
         {
             slotsRead = i + 1;
-            var generatedID = GamePrefs.GetInt(ProfileKeys.Slot(i));
+            var generatedID = Prefs.GetInt(ProfileKeys.Slot(i));
             var card = Build(generatedID, catalogue, cards, out var problem, out var fileIsAtFault);
             if (card is not null)
             {
@@ -95,14 +96,14 @@ public static class CollectionLoader
     {
         for (var i = 0; i < cards.Count; i++)
         {
-            GamePrefs.SetInt(ProfileKeys.Slot(i), cards[i].generatedID);
+            Prefs.SetInt(ProfileKeys.Slot(i), cards[i].generatedID);
         }
 
         for (var i = cards.Count; i < slotsRead; i++)
         {
-            GamePrefs.DeleteKey(ProfileKeys.Slot(i));
+            Prefs.DeleteKey(ProfileKeys.Slot(i));
         }
 
-        GamePrefs.SetInt(ProfileKeys.CharacterCount, cards.Count);
+        Prefs.SetInt(ProfileKeys.CharacterCount, cards.Count);
     }
 }

@@ -5,6 +5,7 @@ using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Randomness;
 using MorphArena.Engine.Routines;
+using MorphArena.Engine.Storage;
 
 /// <summary>
 /// The player's profile. Every scalar lives in the preference store and is read and written on each access; the
@@ -36,34 +37,34 @@ public sealed class ProfileManager : Behaviour
         }
     }
 
-    public int Silver { get => GamePrefs.GetInt(ProfileKeys.Silver); set => GamePrefs.SetInt(ProfileKeys.Silver, value); }
+    public int Silver { get => Prefs.GetInt(ProfileKeys.Silver); set => Prefs.SetInt(ProfileKeys.Silver, value); }
 
-    public int Sculls { get => GamePrefs.GetInt(ProfileKeys.Sculls); set => GamePrefs.SetInt(ProfileKeys.Sculls, value); }
+    public int Sculls { get => Prefs.GetInt(ProfileKeys.Sculls); set => Prefs.SetInt(ProfileKeys.Sculls, value); }
 
-    public string PlayerName { get => GamePrefs.GetString(ProfileKeys.PlayerName); set => GamePrefs.SetString(ProfileKeys.PlayerName, value); }
+    public string PlayerName { get => Prefs.GetString(ProfileKeys.PlayerName); set => Prefs.SetString(ProfileKeys.PlayerName, value); }
 
-    public int CharacterCount { get => GamePrefs.GetInt(ProfileKeys.CharacterCount); set => GamePrefs.SetInt(ProfileKeys.CharacterCount, value); }
+    public int CharacterCount { get => Prefs.GetInt(ProfileKeys.CharacterCount); set => Prefs.SetInt(ProfileKeys.CharacterCount, value); }
 
-    public int SelectedCharacter { get => GamePrefs.GetInt(ProfileKeys.SelectedCharacter); set => GamePrefs.SetInt(ProfileKeys.SelectedCharacter, value); }
+    public int SelectedCharacter { get => Prefs.GetInt(ProfileKeys.SelectedCharacter); set => Prefs.SetInt(ProfileKeys.SelectedCharacter, value); }
 
-    public int CurrentStage { get => GamePrefs.GetInt(ProfileKeys.CurrentStage); set => GamePrefs.SetInt(ProfileKeys.CurrentStage, value); }
+    public int CurrentStage { get => Prefs.GetInt(ProfileKeys.CurrentStage); set => Prefs.SetInt(ProfileKeys.CurrentStage, value); }
 
     /// <summary>The next battle of the current stage. Setting it past the stage's last battle moves to the next stage.</summary>
     public int CurrentBattle
     {
-        get => GamePrefs.GetInt(ProfileKeys.CurrentBattle);
+        get => Prefs.GetInt(ProfileKeys.CurrentBattle);
         set => CampaignProgress.SetBattle(this, RequireGameInfo().battleMap, value);
     }
 
-    public int VictoryCount { get => GamePrefs.GetInt(ProfileKeys.VictoryCount); set => GamePrefs.SetInt(ProfileKeys.VictoryCount, value); }
+    public int VictoryCount { get => Prefs.GetInt(ProfileKeys.VictoryCount); set => Prefs.SetInt(ProfileKeys.VictoryCount, value); }
 
-    public int LoseCount { get => GamePrefs.GetInt(ProfileKeys.LoseCount); set => GamePrefs.SetInt(ProfileKeys.LoseCount, value); }
+    public int LoseCount { get => Prefs.GetInt(ProfileKeys.LoseCount); set => Prefs.SetInt(ProfileKeys.LoseCount, value); }
 
     /// <summary>Packed local date-time text; when absent, the local time of the reading.</summary>
     public string LastRemakeCharactersShop
     {
-        get => GamePrefs.GetString(ProfileKeys.LastRemakeCharactersShop, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
-        set => GamePrefs.SetString(ProfileKeys.LastRemakeCharactersShop, value);
+        get => Prefs.GetString(ProfileKeys.LastRemakeCharactersShop, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+        set => Prefs.SetString(ProfileKeys.LastRemakeCharactersShop, value);
     }
 
     protected override void OnCreate()
@@ -128,7 +129,7 @@ public sealed class ProfileManager : Behaviour
         }
 
         characterInfos.Add(characterCardInfo);
-        GamePrefs.SetInt(ProfileKeys.Slot(characterInfos.Count - 1), characterCardInfo.generatedID);
+        Prefs.SetInt(ProfileKeys.Slot(characterInfos.Count - 1), characterCardInfo.generatedID);
         CharacterCount = characterInfos.Count;
     }
 
@@ -145,10 +146,10 @@ public sealed class ProfileManager : Behaviour
         characterInfos.RemoveAt(index);
         for (; index < characterInfos.Count; index++)
         {
-            GamePrefs.SetInt(ProfileKeys.Slot(index), GamePrefs.GetInt(ProfileKeys.Slot(index + 1)));
+            Prefs.SetInt(ProfileKeys.Slot(index), Prefs.GetInt(ProfileKeys.Slot(index + 1)));
         }
 
-        GamePrefs.DeleteKey(ProfileKeys.Slot(characterInfos.Count));
+        Prefs.DeleteKey(ProfileKeys.Slot(characterInfos.Count));
         CharacterCount = characterInfos.Count;
         DataAsset.Destroy(characterCardInfo);
     }
@@ -183,10 +184,10 @@ public sealed class ProfileManager : Behaviour
     /// <summary>Erases every preference key and every card file directly in the data folder.</summary>
     public void ClearSaves()
     {
-        GamePrefs.DeleteAll();
-        foreach (var file in Directory.GetFiles(SaveLoadManager.Folder, SaveFileNames.Pattern, SearchOption.TopDirectoryOnly))
+        Prefs.DeleteAll();
+        foreach (var file in DataFolder.List(SaveFileNames.Pattern))
         {
-            File.Delete(file);
+            DataFolder.Delete(file);
         }
 
         Log.Info("Saves Cleared");

@@ -1,6 +1,7 @@
 using System.Text;
 using FightingEngine;
 using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Storage;
 
 namespace MorphArena.Game.Tests.Cards;
 
@@ -44,7 +45,7 @@ public sealed class DamagedCollectionTests : IDisposable
 
         Assert.Equal([0, 2], profile.characterInfos.Select(c => c.generatedID));
         Assert.Equal([0, 2], world.Slots());
-        Assert.False(GamePrefs.HasKey("CharacterSlot2"));
+        Assert.False(Prefs.HasKey("CharacterSlot2"));
         foreach (var (id, bytes) in damage)
         {
             Assert.False(File.Exists(PathOf(id)));
@@ -93,8 +94,8 @@ public sealed class DamagedCollectionTests : IDisposable
     public void Two_slots_naming_one_card_keep_the_first_and_its_file()
     {
         world.Profile.SaveCharacter(world.NewCard());
-        GamePrefs.SetInt("CharacterSlot1", 0);
-        GamePrefs.SetInt("CharacterCount", 2);
+        Prefs.SetInt("CharacterSlot1", 0);
+        Prefs.SetInt("CharacterCount", 2);
 
         world.Profile.LoadCharacters();
 
@@ -108,8 +109,8 @@ public sealed class DamagedCollectionTests : IDisposable
     {
         world.Profile.SaveCharacter(world.NewCard());
         File.Copy(PathOf(0), PathOf(3));
-        GamePrefs.SetInt("CharacterSlot1", 3);
-        GamePrefs.SetInt("CharacterCount", 2);
+        Prefs.SetInt("CharacterSlot1", 3);
+        Prefs.SetInt("CharacterCount", 2);
 
         world.Profile.LoadCharacters();
 

@@ -1,6 +1,7 @@
 using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Storage;
 
 namespace MorphArena.Game.Tests.Cards;
 
@@ -49,10 +50,10 @@ public sealed class ProfileFixture : IDisposable
 
     public int[] Slots()
     {
-        var slots = new int[GamePrefs.GetInt("CharacterCount")];
+        var slots = new int[Prefs.GetInt("CharacterCount")];
         for (var i = 0; i < slots.Length; i++)
         {
-            slots[i] = GamePrefs.GetInt("CharacterSlot" + i, -999);
+            slots[i] = Prefs.GetInt("CharacterSlot" + i, -999);
         }
 
         return slots;

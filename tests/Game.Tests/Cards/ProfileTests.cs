@@ -2,6 +2,7 @@ using System.Globalization;
 using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Storage;
 
 namespace MorphArena.Game.Tests.Cards;
 
@@ -17,7 +18,7 @@ public sealed class ProfileTests : IDisposable
     {
         var ids = Profile.characterInfos.Select(c => c.generatedID).ToArray();
         Assert.Equal(ids, world.Slots());
-        Assert.False(GamePrefs.HasKey("CharacterSlot" + ids.Length));
+        Assert.False(Prefs.HasKey("CharacterSlot" + ids.Length));
         Assert.Equal(ids.Length, ids.Distinct().Count());
         Assert.All(ids, id => Assert.True(id >= 0));
     }
@@ -41,8 +42,8 @@ public sealed class ProfileTests : IDisposable
         Profile.SelectedCharacter = 4;
         Profile.VictoryCount = 2;
         Profile.LoseCount = 1;
-        Assert.Equal((15, -3, "Rin", 4, 2, 1), (GamePrefs.GetInt("Silver"), GamePrefs.GetInt("Sculls"), GamePrefs.GetString("PlayerName"),
-            GamePrefs.GetInt("SelectedCharacter"), GamePrefs.GetInt("VictoryCount"), GamePrefs.GetInt("LoseCount")));
+        Assert.Equal((15, -3, "Rin", 4, 2, 1), (Prefs.GetInt("Silver"), Prefs.GetInt("Sculls"), Prefs.GetString("PlayerName"),
+            Prefs.GetInt("SelectedCharacter"), Prefs.GetInt("VictoryCount"), Prefs.GetInt("LoseCount")));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class ProfileTests : IDisposable
 
         Profile.RemoveCharacter(cards[1]);
         Assert.Equal([0, 2], world.Slots());
-        Assert.False(GamePrefs.HasKey("CharacterSlot2"));
+        Assert.False(Prefs.HasKey("CharacterSlot2"));
         Assert.True(cards[1].IsDestroyed);
         Assert.True(File.Exists(SaveLoadManager.PathFor(1, ""))); // the file stays until overwritten
 
@@ -190,15 +191,15 @@ public sealed class ProfileTests : IDisposable
     {
         Profile.SaveCharacter(world.NewCard());
         SaveLoadManager.SaveCharacter(new CharacterCardInfo { generatedID = -10 }, "data");
-        GamePrefs.SetString("GDPR", "yes");
+        Prefs.SetString("GDPR", "yes");
         var nested = Directory.CreateDirectory(Path.Combine(world.Host.DataFolder, "sub")).FullName;
         File.WriteAllText(Path.Combine(nested, "01830F0.sav"), "x");
         File.WriteAllText(SaveLoadManager.PathFor(5, "") + SaveLoadManager.SetAsideExtension, "x");
 
         Profile.ClearSaves();
 
-        Assert.False(GamePrefs.HasKey("GDPR"));
-        Assert.False(GamePrefs.HasKey("CharacterCount"));
+        Assert.False(Prefs.HasKey("GDPR"));
+        Assert.False(Prefs.HasKey("CharacterCount"));
         Assert.Empty(Directory.GetFiles(world.Host.DataFolder, "*.sav"));
         Assert.True(File.Exists(Path.Combine(nested, "01830F0.sav")));
         Assert.True(File.Exists(SaveLoadManager.PathFor(5, "") + SaveLoadManager.SetAsideExtension));
