@@ -1,5 +1,5 @@
 using FightingEngine;
-using static MorphArena.Content.Cards.Fighters;
+using static MorphArena.Content.Cards.FighterRoster;
 
 namespace MorphArena.Content.Campaign;
 

@@ -9,7 +9,7 @@ public static class CardCatalogue
     public static CardsManager Create()
     {
         var catalogue = new CardsManager { Name = "CardsManager", activeCards = Spells.Create() };
-        foreach (var design in Fighters.Roster)
+        foreach (var design in FighterRoster.Roster)
         {
             catalogue.characterInfos.Add(new CharacterCardInfo
             {

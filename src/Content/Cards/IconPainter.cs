@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorphArena.Content.Fighters;
 using MorphArena.Engine.Graphics;
 
 namespace MorphArena.Content.Cards;
@@ -44,7 +45,7 @@ public static class IconPainter
     public static Sprite Portrait(string name, FighterLook look, Color background)
     {
         var texture = new Texture2D(Size, Size, name);
-        var head = 0.30f * look.HeadSize;
+        const float head = 0.30f;
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -53,19 +54,19 @@ public static class IconPainter
                 Color colour;
                 if (Rim(p))
                 {
-                    colour = look.Accent;
+                    colour = look.Trim;
                 }
                 else if (HeadgearCovers(look.Headgear, p, head))
                 {
-                    colour = look.HeadgearColor;
+                    colour = look.Headgear == Headgear.Hood ? look.Outfit : look.Gear;
                 }
                 else if (Vector2.Distance(p, new Vector2(0, 0.15f)) < head)
                 {
                     colour = look.Skin;
                 }
-                else if (p.Y < -0.2f && MathF.Abs(p.X) < 0.45f * look.Build + (-0.2f - p.Y) * 0.6f)
+                else if (p.Y < -0.2f && MathF.Abs(p.X) < 0.45f * look.Bulk + (-0.2f - p.Y) * 0.6f)
                 {
-                    colour = look.Torso;
+                    colour = look.Outfit;
                 }
                 else
                 {
@@ -91,16 +92,12 @@ public static class IconPainter
         var onHead = d.Length() < head * 1.08f;
         return headgear switch
         {
-            Headgear.Headband => onHead && d.Y > head * 0.25f && d.Y < head * 0.5f,
+            Headgear.Topknot => Vector2.Distance(p, c + new Vector2(0, head * 1.15f)) < head * 0.3f || (onHead && d.Y > head * 0.6f),
             Headgear.Bandana => onHead && d.Y > head * 0.35f,
             Headgear.Hood => d.Length() < head * 1.3f && !(d.Length() < head * 0.85f && d.Y < head * 0.4f),
             Headgear.Helmet => onHead && d.Y > 0,
-            Headgear.HornedHelmet => (onHead && d.Y > 0) || Horn(d, head, 1) || Horn(d, head, -1),
-            Headgear.Mohawk => MathF.Abs(d.X) < head * 0.18f && d.Y > head * 0.6f && d.Y < head * 1.45f,
-            Headgear.Mask => onHead && d.Y < head * 0.2f && d.Y > -head * 0.6f,
-            Headgear.Topknot => Vector2.Distance(p, c + new Vector2(0, head * 1.15f)) < head * 0.3f || (onHead && d.Y > head * 0.6f),
-            Headgear.Crown => d.Y > head * 0.7f && d.Y < head * 1.35f && MathF.Abs(d.X) < head * 0.8f
-                && (d.Y < head * 1.0f || MathF.Abs(MathF.Abs(d.X) % (head * 0.55f) - head * 0.27f) < head * 0.12f),
+            Headgear.Horns => Horn(d, head, 1) || Horn(d, head, -1),
+            Headgear.Crest => MathF.Abs(d.X) < head * 0.18f && d.Y > head * 0.6f && d.Y < head * 1.45f,
             _ => false,
         };
     }

@@ -34,7 +34,7 @@ public class CardContentTests
     public void The_reward_only_fighters_are_the_last_two_of_the_roster()
     {
         var fighters = Catalogue.characterInfos;
-        Assert.Equal([Fighters.EmberMonk, Fighters.HollowKing], fighters.Skip(fighters.Count - 2).Select(f => f.id));
+        Assert.Equal([FighterRoster.EmberMonk, FighterRoster.HollowKing], fighters.Skip(fighters.Count - 2).Select(f => f.id));
     }
 
     [Fact]
@@ -54,10 +54,12 @@ public class CardContentTests
             });
             Assert.NotSame(fighter.activeCards[0], fighter.activeCards[1]);
 
-            var look = Fighters.Design(fighter.id).Look;
+            var look = FighterRoster.Design(fighter.id).Look;
+            Assert.Equal(fighter.title, look.Name);
             Assert.InRange(look.Height, 0.8f, 1.3f);
-            Assert.InRange(look.Build, 0.7f, 1.5f);
-            Assert.InRange(look.HeadSize, 0.8f, 1.2f);
+            Assert.InRange(look.Bulk, 0.7f, 1.5f);
+            Assert.InRange(look.Arms, 0.7f, 1.5f);
+            Assert.NotEqual(look.Outfit, look.OutfitAlt); // a mirror match must tell the two apart
         }
     }
 
