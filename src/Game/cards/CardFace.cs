@@ -17,7 +17,6 @@ public sealed record CardFace(
     Color MorphColor,
     bool ShowFullInfoGroup,
     bool? ShowEnergyBar,
-    int EnergyMarksToShow,
     float? ExperienceFill,
     string? ExperienceText,
     bool? ShowExperienceBarParent)
@@ -36,7 +35,6 @@ public sealed record CardFace(
             MorphColor: morph.color,
             ShowFullInfoGroup: fullInfo,
             ShowEnergyBar: bought ? null : false,
-            EnergyMarksToShow: bought ? Math.Max(card.energy, 0) : 0,
             ExperienceFill: bought && fullInfo ? card.experience / (float)required : null,
             ExperienceText: bought && fullInfo ? card.experience.ToString(CultureInfo.CurrentCulture) + " / " + required.ToString(CultureInfo.CurrentCulture) : null,
             ShowExperienceBarParent: !bought && fullInfo ? false : null);

@@ -24,7 +24,6 @@ public class CardFaceTests
     public void An_owned_card_shows_its_energy_marks_and_experience()
     {
         var face = CardFace.Of(Card(experience: 700, energy: 3), Jade, bought: true, fullInfo: true);
-        Assert.Equal(3, face.EnergyMarksToShow);
         Assert.Null(face.ShowEnergyBar); // left as the template has it
         Assert.Equal("700 / 1397", face.ExperienceText);
         Assert.Equal(700f / 1397f, face.ExperienceFill);
@@ -43,7 +42,6 @@ public class CardFaceTests
         var face = CardFace.Of(Card(energy: 4), Jade, bought, fullInfo);
         Assert.Equal(fullInfo, face.ShowFullInfoGroup);
         Assert.Equal(energyBar, face.ShowEnergyBar);
-        Assert.Equal(bought ? 4 : 0, face.EnergyMarksToShow);
         Assert.Equal(experienceParent, face.ShowExperienceBarParent);
         Assert.Equal(experience, face.ExperienceText is not null);
         Assert.Equal(experience, face.ExperienceFill is not null);
