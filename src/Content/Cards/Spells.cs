@@ -47,7 +47,6 @@ public static class Spells
                 Name = title,
                 discription = text,
                 icon = IconPainter.Spell(title, shape, Color.FromHex(back), Color.FromHex(front)),
-                animationClip = "Spell_" + title.Replace(" ", "").Replace("'", ""),
             });
         }
 
