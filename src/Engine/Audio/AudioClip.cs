@@ -1,0 +1,48 @@
+namespace MorphArena.Engine.Audio;
+
+/// <summary>A sound made in code: interleaved float samples in -1..1 with a channel count and a sample rate.</summary>
+public sealed class AudioClip
+{
+    private readonly float[] samples;
+
+    private AudioClip(string name, float[] samples, int channels, int frequency)
+    {
+        Name = name;
+        this.samples = samples;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    public string Name { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int Frequency { get; }
+
+    /// <summary>Length in sample frames (one sample per channel each).</summary>
+    public int SampleFrames => samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => SampleFrames / (float)Frequency;
+
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <param name="interleaved">frame by frame, one sample per channel; copied</param>
+    public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
+        if (interleaved.Length % channels != 0)
+        {
+            throw new ArgumentException($"Clip {name}: {interleaved.Length} samples do not split into {channels} channels.", nameof(interleaved));
+        }
+
+        return new AudioClip(name, interleaved.ToArray(), channels, frequency);
+    }
+
+    /// <summary>One channel's sample at a frame.</summary>
+    public float Sample(int frame, int channel) => samples[frame * Channels + channel];
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,7 @@
+namespace FightingEngine;
+
+public enum CurrencyType
+{
+    Silver = 0,
+    Sculls = 1,
+}
