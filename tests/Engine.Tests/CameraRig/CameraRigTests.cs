@@ -2,6 +2,7 @@ using System.Numerics;
 using MorphArena.Engine.CameraRig;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Rendering;
 
 namespace MorphArena.Engine.Tests.CameraRig;
 
@@ -129,6 +130,11 @@ public sealed class CameraRigTests : IDisposable
         Assert.Same(wide, brain.ActiveCamera);
         Assert.Equal(wide.Transform.Position, brain.Transform.Position);
         Assert.Equal(wide.FieldOfView, brain.FieldOfView);
+
+        var lens = brain.SceneObject.AddComponent<Camera>();
+        wide.FieldOfView = 33;
+        host.Step();
+        Assert.Equal(33, lens.FieldOfView);
     }
 
     [Fact]
