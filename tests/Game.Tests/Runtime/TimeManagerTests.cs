@@ -3,6 +3,7 @@ using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Timing;
 using Packages.TimeManagement;
+using Timer = Packages.TimeManagement.Timer;
 
 namespace MorphArena.Game.Tests.Runtime;
 
@@ -89,6 +90,25 @@ public sealed class TimeManagerTests : IDisposable
         Assert.NotSame(first, fresh);
         Assert.Equal(0f, TimeManager.TimeScale);
         Assert.Equal(2, probe.Calls);
+    }
+
+    [Fact]
+    public void DispatcherMadeWhileTheLastWorldShutDownIsNotUsedByTheNextWorld()
+    {
+        _ = TimeManager.Instance;
+        // Kept after the dispatcher, so its destruction comes later and stops a timer on a dispatcher made anew.
+        var survivor = new SceneObject("Survivor");
+        survivor.AddComponent<DestroyHook>().Run = () => new Timer(1f, realtime: false, startAutomatically: false).Stop();
+        survivor.KeepAcrossScenes();
+        host.Dispose();
+
+        using var next = new HeadlessHost();
+        var probe = new DispatchProbe("p", journal);
+        probe.Register(Pass.Update);
+        next.Step();
+
+        Assert.NotNull(SceneObject.Find<TimeManager>());
+        Assert.Equal(1, probe.Calls);
     }
 
     public static TheoryData<Pass, bool, int, int> DoublingCases => new()
@@ -327,11 +347,65 @@ public sealed class TimeManagerTests : IDisposable
         Assert.All(inFixed, d => Assert.Equal(0.02f * 2f, d, 5));
     }
 
+    [Fact]
+    public void PassesAllocateNothingInSteadyState()
+    {
+        // Measured against the bare engine, so only what the dispatcher and a timer add counts.
+        var engineAlone = AllocatedOver(100);
+
+        var quiet = new QuietUpdatable();
+        quiet.EnableUpdates();
+        quiet.EnableFixedUpdates();
+        quiet.EnableLateUpdates();
+        new Timer(1000f, realtime: true, startAutomatically: true).Done += _ => { };
+        var counter = new CallbackCounter();
+        TimeManager.AddUpdateCallback(counter.Count, false);
+        try
+        {
+            host.Step(10);
+            Assert.Equal(engineAlone, AllocatedOver(100));
+        }
+        finally
+        {
+            TimeManager.RemoveUpdateCallback(counter.Count);
+        }
+    }
+
+    private long AllocatedOver(int frames)
+    {
+        host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private sealed class QuietUpdatable : IUpdatable, IFixedUpdatable, ILateUpdatable
+    {
+        public void OnUpdate()
+        {
+        }
+
+        public void OnFixedUpdate()
+        {
+        }
+
+        public void OnLateUpdate()
+        {
+        }
+    }
+
     private sealed class CallbackCounter
     {
         public int Calls { get; private set; }
 
         public void Count() => Calls++;
+    }
+
+    private sealed class DestroyHook : Behaviour
+    {
+        public Action? Run { get; set; }
+
+        protected override void OnDestroy() => Run?.Invoke();
     }
 
     private sealed class CreationHook : Behaviour
