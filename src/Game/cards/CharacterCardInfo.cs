@@ -1,4 +1,5 @@
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Rendering;
 
 namespace FightingEngine;
 
@@ -25,6 +26,8 @@ public class CharacterCardInfo : Card
     public PassiveCard?[] passiveCards = new PassiveCard?[3];
     public ActiveCard?[] activeCards = new ActiveCard?[2];
     public ItemCard?[] itemCards = new ItemCard?[3];
+    /// <summary>Put on the second fighter when both fighters of a fight have the same title.</summary>
+    public Material? secondMaterial;
     public CurrencyType currencyType = CurrencyType.Silver;
     public int price;
 
