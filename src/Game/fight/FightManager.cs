@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using MorphArena.Engine.Core;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.CameraRig;
+using MorphArena.Engine.Core;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Routines;
 using MorphArena.Engine.Timing;
@@ -141,7 +142,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     {
         base.Construct();
         var display = SceneObject.Find<GameUIManager>()!;
-        display.GameWindow!.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!.SetBool("inGame", true);
+        display.GameWindow!.GetComponent<AnimationPlayer>()!.SetBool("inGame", true);
         var battleInfo = SceneObject.Find<BattleInfo>()!;
 
         var first = SpawnFighter(battleInfo.playerCharacterInfo!, -Vector3.UnitX, 90f);
