@@ -1,3 +1,4 @@
+using MorphArena.Content.Cards;
 using MorphArena.Content.Gallery;
 using MorphArena.Content.Placeholder;
 using MorphArena.Engine.Scenes;
@@ -10,6 +11,6 @@ public static class ContentScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Start = PlaceholderScene.Name;
 
-    public static SceneCatalog Catalog() => GalleryScene.Register(new SceneCatalog()
-        .Register(PlaceholderScene.Name, PlaceholderScene.Build));
+    public static SceneCatalog Catalog() => CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
+        .Register(PlaceholderScene.Name, PlaceholderScene.Build)));
 }
