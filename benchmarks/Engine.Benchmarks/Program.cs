@@ -2,8 +2,7 @@ using BenchmarkDotNet.Running;
 using MorphArena.Engine.Benchmarks;
 
 // "alloc" prints the steady-state allocation figures and fails when the animation step, the bare frame loop or a
-// fight frame allocates;
-// anything else goes to BenchmarkDotNet (e.g. --filter '*Animation*').
+// fight frame allocates; anything else goes to BenchmarkDotNet (e.g. --filter '*Animation*').
 if (args.Length > 0 && args[0] == "alloc")
 {
     var animation = AllocationCheck.AnimationStepBytes(10_000, 600, out var clipEvents);
