@@ -72,11 +72,13 @@ public sealed class SceneManager
         return operation;
     }
 
-    /// <summary>Builds a scene at once (the first scene of a run).</summary>
+    /// <summary>Builds a scene at once (the first scene of a run); its notification says it was loaded alone.</summary>
     public Scene LoadNow(string name)
     {
         var builder = catalog.Builder(name) ?? throw new ArgumentException($"Scene '{name}' is not in the scene catalogue.", nameof(name));
-        return Build(name, builder);
+        var scene = Build(name, builder);
+        SceneLoaded?.Invoke(scene, LoadMode.Single);
+        return scene;
     }
 
     public bool SetActive(Scene scene)

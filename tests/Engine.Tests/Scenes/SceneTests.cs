@@ -44,6 +44,14 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void LoadingAtOnceNotifiesASingleLoad()
+    {
+        Scenes.LoadNow("roof");
+        Assert.Equal(["loaded:roof:Single"], journal);
+        Assert.NotNull(Scenes.GetLoaded("roof"));
+    }
+
+    [Fact]
     public void AdditiveLoadCompletesOnALaterFrameWithItsNotification()
     {
         var operation = Scenes.LoadAsync("menu");
