@@ -1,1 +1,78 @@
-return 0;
+using MorphArena.Content;
+using MorphArena.Desktop.Launch;
+using MorphArena.Desktop.Platform;
+using MorphArena.Desktop.Rendering;
+using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Rendering;
+
+namespace MorphArena.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitBadArguments = 1;
+    public const int ExitNoDisplay = 2;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"MorphArena: {error}. {DesktopOptions.Usage}");
+            return ExitBadArguments;
+        }
+
+        var scenes = ContentScenes.Catalog();
+        var startScene = options.Scene ?? ContentScenes.Start;
+        if (!scenes.Contains(startScene))
+        {
+            Console.Error.WriteLine($"MorphArena: there is no scene named '{startScene}'.");
+            return ExitBadArguments;
+        }
+
+        if (!GameWindow.DisplayAvailable(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("MorphArena: no display (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session or under xvfb-run.");
+            return ExitNoDisplay;
+        }
+
+        using var window = GameWindow.TryOpen(options.VSync);
+        if (window is null)
+        {
+            Console.Error.WriteLine("MorphArena: the window could not be opened (no usable display or OpenGL 3.3).");
+            return ExitNoDisplay;
+        }
+
+        var paths = DataPaths.Resolve(args, Environment.GetEnvironmentVariable);
+        var console = new ConsoleLogSink();
+        using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, GameLogFile.Name));
+        Log.AddSink(console);
+        Log.AddSink(logFile);
+        try
+        {
+            return Run(window, options, paths, scenes, startScene);
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int Run(GameWindow window, DesktopOptions options, DataPaths paths, Engine.Scenes.SceneCatalog scenes, string startScene)
+    {
+        Directory.CreateDirectory(paths.DataFolder);
+        Directory.CreateDirectory(paths.ConfigFolder);
+        using var audio = AudioDevice.Open();
+        using var renderer = new RaylibRenderer();
+        using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes });
+        world.UseInputBackend(new RaylibInput());
+        RenderSystem.Install(world, renderer);
+        Log.Info($"MorphArena starts with scene '{startScene}'; data in {paths.DataFolder}.");
+        world.Scenes.LoadNow(startScene);
+        var loop = new GameLoop(window, world, renderer);
+        return loop.Run(options);
+    }
+}

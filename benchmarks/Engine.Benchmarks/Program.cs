@@ -1,0 +1,16 @@
+using BenchmarkDotNet.Running;
+using MorphArena.Engine.Benchmarks;
+
+// "alloc" prints the steady-state allocation figures and fails when the animation step allocates;
+// anything else goes to BenchmarkDotNet (e.g. --filter '*Animation*').
+if (args.Length > 0 && args[0] == "alloc")
+{
+    var animation = AllocationCheck.AnimationStepBytes(10_000, 600, out var clipEvents);
+    var frames = AllocationCheck.FrameBytes();
+    Console.WriteLine($"animation steps: {animation} bytes over 10000 steps ({clipEvents} clip events)");
+    Console.WriteLine($"whole frames:    {frames} bytes over 10000 frames");
+    return animation == 0 ? 0 : 1;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(AllocationCheck).Assembly).Run(args);
+return 0;

@@ -1,0 +1,14 @@
+using MorphArena.Content.Placeholder;
+using MorphArena.Engine.Scenes;
+
+namespace MorphArena.Content;
+
+/// <summary>Every scene of the game by name.</summary>
+public static class ContentScenes
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string Start = PlaceholderScene.Name;
+
+    public static SceneCatalog Catalog() => new SceneCatalog()
+        .Register(PlaceholderScene.Name, PlaceholderScene.Build);
+}

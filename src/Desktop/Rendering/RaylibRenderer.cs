@@ -1,0 +1,170 @@
+using MorphArena.Desktop.Rendering.Ui;
+using MorphArena.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = MorphArena.Engine.Rendering.Camera;
+
+namespace MorphArena.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame into the window: the shadow map, each camera into its image, post-processing onto the screen
+/// or the camera's off-screen buffer, then the UI on top.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const int KeepUnusedFrames = 600;
+    private readonly MeshCache meshes = new();
+    private readonly TargetCache targets = new();
+    private readonly SceneBuffers buffers = new();
+    private readonly ShadowMap shadows = new();
+    private readonly SceneRenderer scene = new();
+    private readonly PostProcessor post = new();
+    private readonly UiRenderer ui = new();
+    private string? capturePath;
+    private int frameNumber;
+
+    /// <summary>Set after a capture: whether the PNG was written.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    public void Render(RenderFrame frame)
+    {
+        frameNumber++;
+        var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        DrawCameras(frame, screenWidth, screenHeight);
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Color.Black);
+            var used = buffers.Used;
+            for (var i = 0; i < used.Count; i++)
+            {
+                if (used[i].Destination is null)
+                {
+                    post.Draw(used[i].Gpu.Texture, screenWidth, screenHeight, frame.PostProcess, frame.Settings.MultisampleCount > 1);
+                }
+            }
+
+            if (frame.Ui is not null)
+            {
+                ui.Draw(frame.Ui, targets, frameNumber);
+            }
+
+            if (capturePath is not null)
+            {
+                Capture(capturePath);
+                capturePath = null;
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        if (frameNumber % KeepUnusedFrames == 0)
+        {
+            meshes.Trim(frameNumber, KeepUnusedFrames);
+            targets.Trim(frameNumber, KeepUnusedFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        post.Dispose();
+        scene.Dispose();
+        shadows.Dispose();
+        buffers.Dispose();
+        targets.Dispose();
+        meshes.Dispose();
+    }
+
+    private void DrawCameras(RenderFrame frame, int screenWidth, int screenHeight)
+    {
+        buffers.BeginFrame();
+        var cameras = frame.Cameras;
+        if (cameras.Count == 0)
+        {
+            return;
+        }
+
+        shadows.Render(frame, cameras[0], meshes, frameNumber);
+        var scale = frame.Settings.ResolutionScale;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var destination = camera.TargetTexture;
+            var width = destination?.Width ?? Math.Max(1, (int)MathF.Round(screenWidth * scale));
+            var height = destination?.Height ?? Math.Max(1, (int)MathF.Round(screenHeight * scale));
+            var buffer = buffers.For(destination, width, height);
+            Raylib.BeginTextureMode(buffer.Gpu);
+            Clear(camera);
+            scene.Draw(camera, width / (float)height, frame, shadows, meshes, frameNumber);
+            Raylib.EndTextureMode();
+        }
+
+        // Off-screen destinations are finished before the UI shows them.
+        var used = buffers.Used;
+        for (var i = 0; i < used.Count; i++)
+        {
+            if (used[i].Destination is not { } destination)
+            {
+                continue;
+            }
+
+            var source = used[i].Gpu.Texture;
+            post.Prepare(source, frame.PostProcess);
+            Raylib.BeginTextureMode(targets.Get(destination, frameNumber));
+            post.Draw(source, destination.Width, destination.Height, frame.PostProcess, destination.MultisampleCount > 1);
+            Raylib.EndTextureMode();
+        }
+
+        for (var i = 0; i < used.Count; i++)
+        {
+            if (used[i].Destination is null)
+            {
+                post.Prepare(used[i].Gpu.Texture, frame.PostProcess);
+            }
+        }
+    }
+
+    private static void Clear(EngineCamera camera)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Color:
+                var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+                Raylib.ClearBackground(new Color(r, g, b, a));
+                break;
+            case CameraClear.DepthOnly:
+                // Clearing honours the colour mask, so this clears depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            CaptureSucceeded = Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using MorphArena.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = MorphArena.Engine.Rendering.Camera;
+using EngineColor = MorphArena.Engine.Graphics.Color;
+
+namespace MorphArena.Desktop.Rendering;
+
+/// <summary>Draws the renderers a camera sees with the lit shader into the current target.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly Shader shader;
+    private readonly int emissionLocation;
+    private readonly int ambientLocation;
+    private readonly int lightCountLocation;
+    private readonly int lightDirectionsLocation;
+    private readonly int lightColorsLocation;
+    private readonly int shadowsOnLocation;
+    private readonly int shadowTexelLocation;
+    private readonly int lightMatrixLocation;
+    private Raylib_cs.Material material;
+
+    public unsafe SceneRenderer()
+    {
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
+        ambientLocation = Raylib.GetShaderLocation(shader, "ambient");
+        lightCountLocation = Raylib.GetShaderLocation(shader, "lightCount");
+        lightDirectionsLocation = Raylib.GetShaderLocation(shader, "lightDirections");
+        lightColorsLocation = Raylib.GetShaderLocation(shader, "lightColors");
+        shadowsOnLocation = Raylib.GetShaderLocation(shader, "shadowsOn");
+        shadowTexelLocation = Raylib.GetShaderLocation(shader, "shadowTexel");
+        lightMatrixLocation = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public void Draw(EngineCamera camera, float aspect, RenderFrame frame, ShadowMap shadows, MeshCache meshes, int frameNumber)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        // Engine faces wind clockwise on screen, which GL calls back faces.
+        Rlgl.SetCullFace(0);
+        SetLighting(frame, shadows);
+
+        var renderers = frame.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is null || !camera.Sees(renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var parts = meshes.Get(renderer.Mesh, frameNumber);
+            if (parts is null)
+            {
+                continue;
+            }
+
+            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            for (var p = 0; p < parts.Length; p++)
+            {
+                var surface = renderer.MaterialFor(p);
+                if (surface is null)
+                {
+                    continue;
+                }
+
+                SetSurface(surface);
+                Raylib.DrawMesh(parts[p], material, model);
+            }
+        }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+
+    private unsafe void SetSurface(MorphArena.Engine.Rendering.Material surface)
+    {
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(surface.Color);
+        var emission = new Vector4(surface.Emission.R, surface.Emission.G, surface.Emission.B, surface.Emission.A);
+        Raylib.SetShaderValue(shader, emissionLocation, &emission, ShaderUniformDataType.Vec4);
+    }
+
+    private unsafe void SetLighting(RenderFrame frame, ShadowMap shadows)
+    {
+        var ambient = ToVector(frame.Settings.AmbientColor, 1f);
+        Raylib.SetShaderValue(shader, ambientLocation, &ambient, ShaderUniformDataType.Vec3);
+
+        // The shadow-casting light goes first: the shader shadows light 0 only.
+        var directions = stackalloc Vector3[Shaders.MaxLights];
+        var colors = stackalloc Vector3[Shaders.MaxLights];
+        var count = 0;
+        if (shadows.Active && shadows.Light is { } caster)
+        {
+            directions[count] = Vector3.Normalize(caster.Direction);
+            colors[count++] = ToVector(caster.Color, caster.Intensity);
+        }
+
+        for (var i = 0; i < frame.Lights.Count && count < Shaders.MaxLights; i++)
+        {
+            var light = frame.Lights[i];
+            if (shadows.Active && light == shadows.Light)
+            {
+                continue;
+            }
+
+            directions[count] = Vector3.Normalize(light.Direction);
+            colors[count++] = ToVector(light.Color, light.Intensity);
+        }
+
+        Raylib.SetShaderValue(shader, lightCountLocation, &count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(shader, lightDirectionsLocation, directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(shader, lightColorsLocation, colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+
+        var on = shadows.Active ? 1 : 0;
+        Raylib.SetShaderValue(shader, shadowsOnLocation, &on, ShaderUniformDataType.Int);
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadows.Active ? shadows.TextureId : 0, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1 };
+        if (shadows.Active)
+        {
+            var texel = 1f / shadows.Size;
+            Raylib.SetShaderValue(shader, shadowTexelLocation, &texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(shader, lightMatrixLocation, Matrix4x4.Transpose(shadows.LightViewProjection));
+        }
+    }
+
+    private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
+
+    private static Color ToRaylib(EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using MorphArena.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = MorphArena.Engine.Rendering.Camera;
+
+namespace MorphArena.Desktop.Rendering;
+
+/// <summary>Depth of the scene seen from the shadow-casting light, drawn once per frame before the cameras.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private readonly Shader depthShader;
+    private Raylib_cs.Material depthMaterial;
+    private RenderTexture2D target;
+    private int size;
+
+    public ShadowMap()
+    {
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    /// <summary>Whether this frame has shadows; when false the other members are stale.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>The light that casts them.</summary>
+    public Light? Light { get; private set; }
+
+    public uint TextureId => target.Depth.Id;
+
+    public int Size => size;
+
+    /// <summary>World to the light's clip space (row vectors).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    public void Render(RenderFrame frame, EngineCamera focus, MeshCache meshes, int frameNumber)
+    {
+        Active = false;
+        Light = FindCaster(frame);
+        var mapSize = frame.Settings.ShadowMapSize;
+        if (Light is null || mapSize == 0 || !Ensure(mapSize))
+        {
+            return;
+        }
+
+        LightViewProjection = FitLight(frame, focus, Light.Direction);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(LightViewProjection));
+        Rlgl.EnableDepthTest();
+        // Drawing the faces turned away from the light keeps lit surfaces from shadowing themselves.
+        Rlgl.SetCullFace(1);
+        var renderers = frame.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.CastShadows || renderer.Mesh is null)
+            {
+                continue;
+            }
+
+            var parts = meshes.Get(renderer.Mesh, frameNumber);
+            if (parts is null)
+            {
+                continue;
+            }
+
+            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            for (var p = 0; p < parts.Length; p++)
+            {
+                Raylib.DrawMesh(parts[p], depthMaterial, model);
+            }
+        }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        Active = true;
+    }
+
+    public void Dispose()
+    {
+        GpuTargets.Release(target);
+        Raylib.UnloadShader(depthShader);
+    }
+
+    private static Light? FindCaster(RenderFrame frame)
+    {
+        for (var i = 0; i < frame.Lights.Count; i++)
+        {
+            if (frame.Lights[i].Shadows)
+            {
+                return frame.Lights[i];
+            }
+        }
+
+        return null;
+    }
+
+    // An orthographic box along the light around what is drawn near the camera.
+    private static Matrix4x4 FitLight(RenderFrame frame, EngineCamera focus, Vector3 direction)
+    {
+        var reach = frame.Settings.ShadowDistance;
+        var eye = focus.Transform.Position;
+        var limit = new Bounds(eye - new Vector3(reach), eye + new Vector3(reach));
+        Bounds? box = null;
+        var renderers = frame.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var world = mesh.Bounds.Transformed(renderers[i].Transform.LocalToWorld);
+            box = box is { } b ? b.Encapsulate(world) : world;
+        }
+
+        var fitted = box is { } found
+            ? new Bounds(Vector3.Clamp(found.Min, limit.Min, limit.Max), Vector3.Clamp(found.Max, limit.Min, limit.Max))
+            : limit;
+        var centre = fitted.Center;
+        var radius = MathF.Max(fitted.Size.Length() * 0.5f, 0.5f);
+        direction = direction.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(direction);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAtLeftHanded(centre - direction * radius * 2f, centre, up);
+        return view * Orthographic(radius, radius * 4f);
+    }
+
+    // OpenGL depth range, row vectors, looking along +Z from z = 0 to `far`.
+    private static Matrix4x4 Orthographic(float halfSize, float far) => new(
+        1f / halfSize, 0, 0, 0,
+        0, 1f / halfSize, 0, 0,
+        0, 0, 2f / far, 0,
+        0, 0, -1f, 1);
+
+    private bool Ensure(int mapSize)
+    {
+        if (mapSize == size && target.Id != 0)
+        {
+            return true;
+        }
+
+        GpuTargets.Release(target);
+        target = GpuTargets.CreateDepthOnly(mapSize);
+        size = target.Id == 0 ? 0 : mapSize;
+        return size != 0;
+    }
+}

@@ -1,0 +1,128 @@
+namespace MorphArena.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "morpharena-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void The_placeholder_scene_renders_its_scene_and_title_into_a_screenshot()
+    {
+        var shot = Path.Combine(folder, "out.png");
+
+        var run = DesktopProcess.RunUnderXvfb("--screenshot", shot, "--frames", "30", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 200, "the screenshot is (nearly) one flat colour");
+
+        // White title letters in the top band.
+        Assert.True(Count(image, 400, 880, 20, 90, p => p.R > 230 && p.G > 230 && p.B > 230) > 300, "no title text");
+
+        // The blue ball stands at +X and the green capsule at -X: +X must show on the right.
+        var blue = MeanX(image, p => p.B > p.R + 60 && p.B > p.G + 20);
+        var green = MeanX(image, p => p.G > p.R + 50 && p.G > p.B + 30);
+        Assert.True(blue > 640, $"blue ball at x {blue}");
+        Assert.True(green < 640, $"green capsule at x {green}");
+
+        // The turning cube is lit orange in the middle of the view.
+        Assert.True(Count(image, 480, 800, 180, 450, p => p.R > 180 && p.G < 140 && p.B < 100) > 2000, "no lit cube in the middle");
+    }
+
+    [WindowFact]
+    public void The_game_logs_to_the_data_folder_it_was_given()
+    {
+        var run = DesktopProcess.RunUnderXvfb("--screenshot", Path.Combine(folder, "log.png"), "--frames", "2", "--data-dir", folder);
+
+        Assert.Equal(0, run.ExitCode);
+        var log = File.ReadAllText(Path.Combine(folder, "MorphArena.log"));
+        Assert.Contains("starts with scene 'placeholder'", log);
+        Assert.Contains(folder, log);
+    }
+
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":4711", "could not be opened")] // set, but no X server answers there
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_2(string? display, string message)
+    {
+        var run = DesktopProcess.RunDirect(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--data-dir", folder);
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain("Exception", run.StandardError + run.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("no scene named 'nowhere'", "--scene", "nowhere")]
+    public void Bad_command_lines_are_refused_in_one_line_with_exit_1(string message, params string[] args)
+    {
+        var run = DesktopProcess.RunDirect(new Dictionary<string, string?>(), args);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0]);
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 3)
+        {
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                count += match(image.Pixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    // Over the main view only: the overview inset in the lower right corner shows the same colours.
+    private static double MeanX(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        long sum = 0;
+        var count = 0;
+        for (var y = 150; y < 500; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(image.Pixel(x, y)))
+                {
+                    sum += x;
+                    count++;
+                }
+            }
+        }
+
+        Assert.True(count > 200, "colour not found in the view");
+        return sum / (double)count;
+    }
+}
