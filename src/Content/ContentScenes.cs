@@ -1,3 +1,4 @@
+using MorphArena.Content.Fight;
 using MorphArena.Content.Placeholder;
 using MorphArena.Engine.Scenes;
 
@@ -9,6 +10,6 @@ public static class ContentScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Start = PlaceholderScene.Name;
 
-    public static SceneCatalog Catalog() => new SceneCatalog()
-        .Register(PlaceholderScene.Name, PlaceholderScene.Build);
+    public static SceneCatalog Catalog() => FightScenes.Register(new SceneCatalog()
+        .Register(PlaceholderScene.Name, PlaceholderScene.Build));
 }

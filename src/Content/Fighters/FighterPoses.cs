@@ -67,7 +67,7 @@ public static class FighterPoses
         .Add(Chest, 0, -6);
 
     public static readonly BodyPose JabOut = Stance
-        .With(LeftUpperArm, -90, 0, 6)
+        .With(LeftUpperArm, -90, -42, 0)
         .With(LeftLowerArm, -4)
         .With(LeftHand, -10)
         .Add(Chest, 4, 22)
@@ -82,7 +82,7 @@ public static class FighterPoses
         .Add(Spine, -2);
 
     public static readonly BodyPose CrossOut = Stance
-        .With(RightUpperArm, -92, 0, -8)
+        .With(RightUpperArm, -92, 40, 0)
         .With(RightLowerArm, -4)
         .With(RightHand, -10)
         .With(LeftUpperArm, -40, 0, 20)

@@ -1,0 +1,15 @@
+using MorphArena.Content.Fighters;
+using MorphArena.Content.Stages;
+using MorphArena.Engine.Scenes;
+
+namespace MorphArena.Content.Fight;
+
+/// <summary>The fight's scenes: the stages and the roster check.</summary>
+public static class FightScenes
+{
+    public static SceneCatalog Register(SceneCatalog catalog)
+    {
+        ArenaStage.RegisterAll(catalog);
+        return catalog.Register(RosterScene.Name, RosterScene.Build);
+    }
+}
