@@ -6,6 +6,7 @@ using MorphArena.Engine;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Storage;
 
 namespace MorphArena.Desktop;
 
@@ -45,7 +46,17 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        var paths = DataPaths.Resolve(args, Environment.GetEnvironmentVariable);
+        StoragePaths paths;
+        try
+        {
+            paths = StoragePaths.ForProcess(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"MorphArena: {e.Message}");
+            return ExitBadArguments;
+        }
+
         var console = new ConsoleLogSink();
         using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, GameLogFile.Name));
         Log.AddSink(console);
@@ -61,7 +72,7 @@ public static class Program
         }
     }
 
-    private static int Run(GameWindow window, DesktopOptions options, DataPaths paths, Engine.Scenes.SceneCatalog scenes, string startScene)
+    private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string startScene)
     {
         Directory.CreateDirectory(paths.DataFolder);
         Directory.CreateDirectory(paths.ConfigFolder);
@@ -69,6 +80,7 @@ public static class Program
         using var renderer = new RaylibRenderer();
         using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes });
         world.UseInputBackend(new RaylibInput());
+        world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);
         Log.Info($"MorphArena starts with scene '{startScene}'; data in {paths.DataFolder}.");
         world.Scenes.LoadNow(startScene);

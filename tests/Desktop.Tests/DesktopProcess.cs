@@ -34,8 +34,23 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the game under a virtual X screen.</summary>
-    public static Result RunUnderXvfb(params string[] gameArgs) =>
-        Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. gameArgs], environment: null);
+    // xvfb-run -a races other virtual screens started at the same moment; a random first display number makes
+    // that rare, and one retry covers the rest.
+    public static Result RunUnderXvfb(params string[] gameArgs)
+    {
+        Result run = default!;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var display = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            run = Run("xvfb-run", ["-a", "-n", display, "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. gameArgs], environment: null);
+            if (!run.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            {
+                return run;
+            }
+        }
+
+        return run;
+    }
 
     /// <summary>Runs the game directly with some environment variables removed or replaced (null removes).</summary>
     public static Result RunDirect(IReadOnlyDictionary<string, string?> environment, params string[] gameArgs) =>

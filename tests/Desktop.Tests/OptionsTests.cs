@@ -34,28 +34,4 @@ public sealed class OptionsTests
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
-
-    [Theory]
-    [InlineData(new[] { "--data-dir", "/games/ma" }, "/elsewhere", "/games/ma")]
-    [InlineData(new string[0], "/elsewhere", "/elsewhere")]
-    public void A_data_folder_from_the_command_line_beats_the_environment(string[] args, string environment, string expected)
-    {
-        var paths = DataPaths.Resolve(args, name => name == DataPaths.EnvironmentVariable ? environment : null);
-
-        Assert.Equal(expected, paths.DataFolder);
-        Assert.Equal(Path.Combine(expected, "config"), paths.ConfigFolder);
-    }
-
-    [Fact]
-    public void Without_a_choice_the_folders_follow_the_user_folders()
-    {
-        var paths = DataPaths.Resolve([], name => name switch
-        {
-            "XDG_DATA_HOME" => "/home/u/data",
-            "XDG_CONFIG_HOME" => "/home/u/conf",
-            _ => null,
-        });
-
-        Assert.Equal(new DataPaths("/home/u/data/MorphArena", "/home/u/conf/MorphArena"), paths);
-    }
 }

@@ -1,4 +1,5 @@
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Rendering;
 
 namespace FightingEngine;
 
@@ -19,12 +20,16 @@ public class CharacterCardInfo : Card
 
     public CharacterClass characterClass = CharacterClass.Assasin;
     public Template? fighterTemplate;
+    /// <summary>This fighter's own effects; when empty the fight manager's default is used.</summary>
+    public Effector? effector;
     public float damage;
     public float health;
     public int energy = MaxEnergy;
     public PassiveCard?[] passiveCards = new PassiveCard?[3];
     public ActiveCard?[] activeCards = new ActiveCard?[2];
     public ItemCard?[] itemCards = new ItemCard?[3];
+    /// <summary>Put on the second fighter when both fighters of a fight have the same title.</summary>
+    public Material? secondMaterial;
     public CurrencyType currencyType = CurrencyType.Silver;
     public int price;
 

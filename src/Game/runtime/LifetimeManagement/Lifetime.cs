@@ -1,3 +1,4 @@
+using MorphArena.Engine.Resources;
 using MorphArena.Engine;
 using MorphArena.Engine.Core;
 
@@ -170,7 +171,7 @@ public sealed class Lifetime : Behaviour
     {
         var collected = new List<Type>();
         var seen = new HashSet<Type>();
-        foreach (var type in ApplicationTypes.InLoadOrder())
+        foreach (var type in AppTypes.All)
         {
             // A generic definition is never the concrete type of an object.
             if (type.ContainsGenericParameters)

@@ -1,0 +1,18 @@
+namespace MorphArena.Engine.Storage;
+
+public enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored value with its type; a key holds exactly one type at a time.</summary>
+public readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float, string? Text)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceType.Int, value, 0f, null);
+
+    public static PreferenceValue Of(float value) => new(PreferenceType.Float, 0, value, null);
+
+    public static PreferenceValue Of(string value) => new(PreferenceType.String, 0, 0f, value);
+}

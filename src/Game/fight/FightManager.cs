@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Numerics;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Audio;
+using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Routines;
+using MorphArena.Engine.Timing;
+using Packages.LifetimeManagement;
+using Packages.TimeManagement;
+
+namespace FightingEngine;
+
+/// <summary>
+/// Stages a duel: builds both fighters from the battle's cards, gives them brains, drives their walking, and
+/// serves hit effects, camera shakes and the two ways out of a fight.
+/// </summary>
+public class FightManager : LifetimeBehaviour, IUpdatable
+{
+    public const string FightSceneName = "scene_Fight";
+    public const string MenuSceneName = "scene_Menu";
+    public const string RoofSceneName = "Roof";
+
+    private const float HitEffectSeconds = 3f;
+    private const float TargetWeight = 0.5f;
+    private const float TargetRadius = 1f;
+    private const string SharedMaterialName = "Standard";
+
+    public FighterInput? _controls;
+    public Fighter? playerOne;
+    public Fighter? playerTwo;
+
+    /// <summary>Effect source for cards that have none of their own.</summary>
+    public Effector? effector;
+
+    public int currentRound;
+
+    /// <summary>Below this distance "Horizontal" falls, at or above it rises.</summary>
+    public float walkDistance;
+
+    public float distanceBetweenPlayers;
+    private float horizontal;
+    public Transform? cameraTarget;
+    public float hitDelay;
+
+    /// <summary>Where the closing camera move of the battle heads.</summary>
+    public Vector3 targetOffcet;
+    public Vector3 followOffset;
+    public Transform? lookAt;
+
+    public float amplitudeGain;
+    public float frequencyGain;
+    public AudioClip? loseMusic;
+    public AudioClip? victoryMusic;
+
+    public virtual void OnUpdate()
+    {
+        distanceBetweenPlayers = Vector3.Distance(playerOne!.position, playerTwo!.position);
+        var direction = distanceBetweenPlayers < walkDistance ? -1f : 1f;
+        horizontal += Clock.DeltaTime * direction;
+        horizontal = Math.Clamp(horizontal, -1f, 1f);
+        playerOne.animator!.SetFloat("Horizontal", horizontal);
+        playerTwo.animator!.SetFloat("Horizontal", horizontal);
+    }
+
+    /// <summary>Shows the attack type's effect at the point and plays its hit sound.</summary>
+    public void CreateEffect(CharacterCardInfo characterInfo, ScriptableFloat attackType, Vector3 hitPoint, Quaternion lookAt)
+    {
+        var effectSource = characterInfo.effector ?? effector!;
+        var effect = effectSource.GetEffect(attackType);
+        if (effect is not null)
+        {
+            Destroy(effect.Instantiate(hitPoint, lookAt), HitEffectSeconds);
+        }
+
+        var hitClip = effectSource.GetSFXHit(attackType);
+        if (hitClip is not null)
+        {
+            SceneObject.Find<AudioManager>()!.PlaySfx(hitClip);
+        }
+    }
+
+    public virtual void ShakeCamera(float duration) => ShakeCamera(duration, amplitudeGain, frequencyGain);
+
+    public virtual void ShakeCamera(float duration, float amplitude, float frequency) => StartRoutine(ShakeCameraCo(duration, amplitude, frequency));
+
+    /// <summary>Shakes do not stack: whichever running shake ends first calms the camera for all.</summary>
+    public virtual IEnumerator ShakeCameraCo(float duration, float amplitude, float frequency)
+    {
+        yield return new WaitSeconds(duration);
+        CameraReset();
+    }
+
+    public virtual void CameraReset()
+    {
+    }
+
+    /// <summary>Fights the same battle again: the battle info stays.</summary>
+    public void ReStart()
+    {
+        DestroyFightObjects();
+        var sceneName = SceneObject.Find<BattleInfo>()!.sceneName;
+        var loader = SceneObject.Find<LoadSceneManager>()!;
+        loader.AddSceneToLoad(FightSceneName);
+        loader.AddSceneToLoad(sceneName);
+        loader.AddSceneToUnload(FightSceneName);
+        loader.AddSceneToUnload(sceneName);
+        loader.StartLoad();
+        Clock.TimeScale = 1f;
+    }
+
+    public void ReturnToMenu()
+    {
+        DestroyFightObjects();
+        var battleInfo = SceneObject.Find<BattleInfo>()!;
+        var loader = SceneObject.Find<LoadSceneManager>()!;
+        loader.AddSceneToLoad(MenuSceneName);
+        loader.AddSceneToLoad(RoofSceneName);
+        loader.AddSceneToUnload(FightSceneName);
+        loader.AddSceneToUnload(battleInfo.sceneName);
+        loader.StartLoad();
+        Destroy(battleInfo.SceneObject);
+        Clock.TimeScale = 1f;
+    }
+
+    protected override void Construct()
+    {
+        base.Construct();
+        var display = SceneObject.Find<GameUIManager>()!;
+        display.GameWindow!.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!.SetBool("inGame", true);
+        var battleInfo = SceneObject.Find<BattleInfo>()!;
+
+        var first = SpawnFighter(battleInfo.playerCharacterInfo!, -Vector3.UnitX, 90f);
+        InputBase firstBrain = battleInfo.battleMap!.playerOneAI ? first.SceneObject.AddComponent<BotBrain>() : first.SceneObject.AddComponent<PlayerBrain>();
+        firstBrain._controls = _controls;
+        first.inputBase = firstBrain;
+        display.playerOneInfo.fighter = first;
+        playerOne = first;
+
+        var second = SpawnFighter(battleInfo.enemyCharacterInfo!, Vector3.UnitX, -90f);
+        second.inputBase = second.SceneObject.AddComponent<BotBrain>();
+        display.playerTwoInfo.fighter = second;
+        playerTwo = second;
+
+        // Two copies of one character are told apart by the second one's material.
+        if (battleInfo.playerCharacterInfo!.title == battleInfo.enemyCharacterInfo!.title)
+        {
+            ApplySecondMaterial(second, battleInfo.enemyCharacterInfo.secondMaterial);
+        }
+
+        display.OnFighterManagerInitialize(this);
+        this.EnableUpdates();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        playerOne!.SceneObject.SetActive(true);
+        playerTwo!.SceneObject.SetActive(true);
+        playerTwo.animator!.SetBool("Mirror", true);
+    }
+
+    protected override void OnEnable()
+    {
+        playerOne!.animator!.SetBool("Mirror", false);
+        playerTwo!.animator!.SetBool("Mirror", true);
+    }
+
+    protected override void OnDisable() => this.DisableUpdates();
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            SceneObject.Find<GameGUI>()!.Pause();
+        }
+    }
+
+    private Fighter SpawnFighter(CharacterCardInfo card, Vector3 position, float yawDegrees)
+    {
+        var body = card.fighterTemplate!.Instantiate(position, Angles.Euler(0f, yawDegrees, 0f));
+        body.KeepAcrossScenes();
+        var fighter = body.GetComponent<Fighter>()!;
+        fighter.characterInfo = card;
+        fighter.fightManager = this;
+        return fighter;
+    }
+
+    private static void ApplySecondMaterial(Fighter fighter, Material? secondMaterial)
+    {
+        var renderers = fighter.GetComponentsInChildren<Renderer>(includeInactive: true);
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var material = renderers[i].Material;
+            if (material is not null && material.Name.Contains(SharedMaterialName, StringComparison.Ordinal))
+            {
+                renderers[i].Material = secondMaterial!;
+            }
+        }
+    }
+
+    private void DestroyFightObjects()
+    {
+        Destroy(playerOne!.SceneObject);
+        Destroy(playerTwo!.SceneObject);
+        Destroy(SceneObject.Find<Lifetime>()?.SceneObject);
+        Destroy(SceneObject.Find<TimeManager>()?.SceneObject);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Timing;
+
+namespace FightingEngine;
+
+/// <summary>
+/// One combatant: turns its brain's requests into animation parameters, takes the hits its hit boxes report,
+/// and lets its adrenaline fall back each frame. Its motion is the animations' and the physics'.
+/// </summary>
+public sealed class Fighter : Behaviour
+{
+    public const float MinAdrenaline = 1f;
+    public const float MaxAdrenaline = 1.5f;
+
+    /// <summary>Seconds of game time for adrenaline to fall by one.</summary>
+    private const float AdrenalineFallSeconds = 5f;
+
+    private const float GuardedDamageDivisor = -3f;
+    private const float AdrenalinePerAttackValue = 0.25f;
+    private const float HitShakeSeconds = 0.125f;
+
+    public delegate void GetHit(Fighter player, float hpCurrent, float hpWere);
+
+    public FightManager? fightManager;
+    public int winRounds;
+    public CharacterCardInfo? characterInfo;
+    public AnimationPlayer? animator;
+    public InputBase? inputBase;
+    public HitBoxesController? hitBoxesController;
+
+    /// <summary>Not clamped: it goes below 0.</summary>
+    public float healthCurrent;
+    public float healthMax;
+
+    public event GetHit? OnHit;
+
+    /// <summary>The current attack of this fighter has already landed once.</summary>
+    public bool attacked;
+
+    public float adrenaline;
+
+    public Vector3 position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public void Attack() => animator!.SetTrigger("Attack");
+
+    public void Dash() => animator!.SetTrigger("Dash");
+
+    public void DashForward() => animator!.SetTrigger("DashForward");
+
+    public void Block(bool on) => animator!.SetBool("isBlock", on);
+
+    /// <summary>Takes a hit from <paramref name="fighter"/>, the attacker.</summary>
+    public void Hit(ScriptableFloat attackType, Fighter fighter, Vector3 hitPoint)
+    {
+        var hpWere = healthCurrent;
+        var attackerCard = fighter.characterInfo!;
+        var effectSource = attackerCard.effector ?? fightManager!.effector;
+        var guarding = animator!.GetBool("isBlock");
+        var damage = attackType.value * attackerCard.GetDamage();
+        ScriptableFloat shownAttackType;
+        if (guarding)
+        {
+            healthCurrent += damage / GuardedDamageDivisor;
+            animator.SetTrigger("BlockHit");
+            shownAttackType = effectSource!.effectsTypes[Effector.GuardedHitEntry].attackType!;
+        }
+        else
+        {
+            healthCurrent -= damage;
+            animator.SetTrigger("Hit");
+            fightManager!.ShakeCamera(HitShakeSeconds);
+            shownAttackType = attackType;
+        }
+
+        // Not clamped here: the next frame brings it back to the maximum.
+        adrenaline += shownAttackType.value * AdrenalinePerAttackValue;
+        fightManager!.CreateEffect(characterInfo!, shownAttackType, hitPoint, fighter.Transform.Rotation);
+        OnHit?.Invoke(this, healthCurrent, hpWere);
+    }
+
+    /// <summary>Called by animations; the attack type plays no part.</summary>
+    public void HitShake(ScriptableFloat attackType) => fightManager!.ShakeCamera(HitShakeSeconds);
+
+    public float GetDamage() => characterInfo!.GetDamage();
+
+    public void CastSpell(int idCard)
+    {
+        animator!.SetFloat("CardId", idCard);
+        animator.SetTrigger("Spell");
+    }
+
+    // Subscribing here and only here: a fighter disabled once stays deaf to its brain and to hits.
+    protected override void OnFirstFrame()
+    {
+        inputBase!.OnAttack += Attack;
+        inputBase.OnBlock += Block;
+        inputBase.OnDash += Dash;
+        inputBase.OnDashForward += DashForward;
+        hitBoxesController!.OnHit += Hit;
+        healthMax = healthCurrent = characterInfo!.GetHealth();
+    }
+
+    protected override void OnFrame()
+    {
+        adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
+        adrenaline -= Clock.DeltaTime / AdrenalineFallSeconds;
+        adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
+        animator!.SetFloat("Adrenaline", adrenaline);
+
+        // A fighter brought to exactly 0 must read as knocked out.
+        if (healthCurrent == 0f)
+        {
+            healthCurrent = -1f;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (inputBase is not null)
+        {
+            inputBase.OnAttack -= Attack;
+            inputBase.OnBlock -= Block;
+            inputBase.OnDash -= Dash;
+            inputBase.OnDashForward -= DashForward;
+        }
+
+        if (hitBoxesController is not null)
+        {
+            hitBoxesController.OnHit -= Hit;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Scenes;
+using MorphArena.Engine.Timing;
+
+namespace MorphArena.Game.Tests.Frontend;
+
+public sealed class LoadSceneManagerTests : IDisposable
+{
+    private static readonly string[] SceneNames = ["preLoad", "Loading", "scene_Menu", "Roof", "scene_Fight", "Stage1"];
+
+    private readonly List<string> journal = [];
+    private readonly HeadlessHost host;
+
+    public LoadSceneManagerTests()
+    {
+        var catalog = new SceneCatalog();
+        foreach (var name in SceneNames)
+        {
+            catalog.Register(name, scene => _ = new SceneObject(name + " content"));
+        }
+
+        host = new HeadlessHost(new HeadlessOptions { Scenes = catalog });
+        var scenes = host.World.Scenes;
+        scenes.SceneLoaded += (scene, _) => journal.Add($"frame {Clock.FrameCount}: loaded {scene.Name}");
+        scenes.SceneUnloaded += scene => journal.Add($"frame {Clock.FrameCount}: unloaded {scene.Name}");
+        scenes.ActiveSceneChanged += (_, next) => journal.Add($"frame {Clock.FrameCount}: active {next.Name}");
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void BootTransitionShowsLoadingThenSwapsScenesOneAtATime()
+    {
+        host.World.Scenes.LoadNow("preLoad");
+        journal.Clear();
+        var loader = NewLoader();
+        loader.AddSceneToLoad("scene_Menu");
+        loader.AddSceneToLoad("Roof");
+        loader.AddSceneToUnload("preLoad");
+
+        loader.StartLoad();
+        host.Step(20);
+
+        Assert.Equal(
+            [
+                "loaded Loading",
+                "active Loading",
+                "unloaded preLoad",
+                "loaded scene_Menu",
+                "loaded Roof",
+                "active Roof",
+                "unloaded Loading",
+            ],
+            journal.Select(WithoutFrame));
+        Assert.Equal(["scene_Menu", "Roof"], host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal("Roof", host.World.Scenes.Active?.Name);
+        Assert.Empty(loader.loadSceneList);
+        Assert.Empty(loader.unloadSceneList);
+        Assert.False(loader.sceneLoaded);
+        Assert.False(loader.sceneUnoaded);
+        Assert.True(loader.IsAlive());
+        Assert.Same(host.World.Scenes.Persistent, loader.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void EachUnloadAndLoadWaitsForThePreviousOne()
+    {
+        host.World.Scenes.LoadNow("scene_Menu");
+        host.World.Scenes.LoadAsync("Roof");
+        host.Step();
+        journal.Clear();
+        var loader = NewLoader();
+        loader.AddSceneToLoad("scene_Fight");
+        loader.AddSceneToLoad("Stage1");
+        loader.AddSceneToUnload("scene_Menu");
+        loader.AddSceneToUnload("Roof");
+
+        loader.StartLoad();
+        host.Step(20);
+
+        var swaps = journal.Where(e => !e.Contains("Loading") && !e.Contains("active")).ToList();
+        Assert.Equal(["unloaded scene_Menu", "unloaded Roof", "loaded scene_Fight", "loaded Stage1"], swaps.Select(WithoutFrame));
+        // Strictly one at a time: no two of them complete in the same frame.
+        Assert.Equal(swaps.Count, swaps.Select(FrameOf).Distinct().Count());
+        Assert.Equal("Stage1", host.World.Scenes.Active?.Name);
+    }
+
+    [Fact]
+    public void RestartUnloadsTheFightAndLoadsItAfresh()
+    {
+        host.World.Scenes.LoadNow("scene_Fight");
+        host.World.Scenes.LoadAsync("Stage1");
+        host.Step();
+        var oldFight = host.World.Scenes.GetLoaded("scene_Fight");
+        journal.Clear();
+        var loader = NewLoader();
+        loader.AddSceneToLoad("scene_Fight");
+        loader.AddSceneToLoad("Stage1");
+        loader.AddSceneToUnload("scene_Fight");
+        loader.AddSceneToUnload("Stage1");
+
+        loader.StartLoad();
+        host.Step(20);
+
+        Assert.Equal(
+            ["loaded Loading", "active Loading", "unloaded scene_Fight", "unloaded Stage1", "loaded scene_Fight", "loaded Stage1", "active Stage1", "unloaded Loading"],
+            journal.Select(WithoutFrame));
+        var newFight = host.World.Scenes.GetLoaded("scene_Fight");
+        Assert.NotNull(newFight);
+        Assert.NotEqual(oldFight!.Handle, newFight.Handle);
+    }
+
+    [Fact]
+    public void ASceneLoadedBeforeTheLoadingScreenIsNotTakenForIt()
+    {
+        host.World.Scenes.LoadNow("preLoad");
+        journal.Clear();
+        var loader = NewLoader();
+        loader.AddSceneToLoad("scene_Menu");
+        loader.AddSceneToUnload("preLoad");
+
+        // This load completes first, in the same frame, while the loader waits for "Loading".
+        host.World.Scenes.LoadAsync("Roof");
+        loader.StartLoad();
+        host.Step();
+
+        Assert.Equal(["loaded Roof", "loaded Loading", "active Loading"], journal.Select(WithoutFrame));
+        host.Step(20);
+        Assert.Equal("scene_Menu", host.World.Scenes.Active?.Name);
+        Assert.Equal(["Roof", "scene_Menu"], host.World.Scenes.Loaded.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void LoadScenesRunsOnlyTheLoadingPhase()
+    {
+        host.World.Scenes.LoadNow("preLoad");
+        journal.Clear();
+        var loader = NewLoader();
+        loader.AddSceneToLoad("scene_Menu");
+        loader.AddSceneToLoad("Roof");
+        loader.AddSceneToUnload("preLoad");
+
+        loader.LoadScenes();
+        host.Step(20);
+
+        Assert.DoesNotContain(journal, e => e.Contains("Loading") || e.Contains("unloaded"));
+        Assert.Equal(["preLoad", "scene_Menu", "Roof"], host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal("Roof", host.World.Scenes.Active?.Name);
+        Assert.Empty(loader.unloadSceneList);
+    }
+
+    private static LoadSceneManager NewLoader() => new SceneObject("LoadSceneManager").AddComponent<LoadSceneManager>();
+
+    private static string WithoutFrame(string entry) => entry[(entry.IndexOf(':') + 2)..];
+
+    private static string FrameOf(string entry) => entry[..entry.IndexOf(':')];
+
+}
