@@ -79,18 +79,37 @@ public static class FighterController
         var down = machine.AddState("Down", C.Down);
         var getUp = machine.AddState("GetUp", C.GetUp);
         var victory = machine.AddState("Victory", C.Victory);
+        var spellStates = new List<AnimationState>(spells.Count);
+        for (var i = 0; i < spells.Count; i++)
+        {
+            spellStates.Add(machine.AddState($"Spell_{spells[i].CardId}", spells[i].Clip));
+        }
 
-        // Priority from the top: victory, the knock-down, then reactions, which interrupt anything standing.
+        // Victory takes over from anywhere.
         machine.AddAnyStateTransition(victory).WhenTrue(KO).WithCrossFade(0.2f);
-        machine.AddAnyStateTransition(knockDown).When(Health, ConditionMode.Less, 1).WhenFalse(KO).WithCrossFade(Fade);
-        machine.AddAnyStateTransition(guardHit).WhenTrigger(BlockHit).When(Health, ConditionMode.Greater, 0).AllowTransitionToSelf().WithCrossFade(0.04f);
-        machine.AddAnyStateTransition(hit).WhenTrigger(Hit).When(Health, ConditionMode.Greater, 0).AllowTransitionToSelf().WithCrossFade(0.04f);
+
+        // Standing states fall at 0 health, else react to hits, before any move of their own. Lying and
+        // getting up take nothing: the fall lowered the root, and it must come back up in full.
+        var standing = new List<AnimationState> { move, dashBack, dashForward, guard, guardHit, hit };
+        standing.AddRange(attacks);
+        standing.AddRange(spellStates);
+        foreach (var state in standing)
+        {
+            state.AddTransition(knockDown).When(Health, ConditionMode.Less, 1).WhenFalse(KO).WithCrossFade(Fade);
+            state.AddTransition(guardHit).WhenTrigger(BlockHit).WithCrossFade(0.04f);
+            state.AddTransition(hit).WhenTrigger(Hit).WithCrossFade(0.04f);
+        }
 
         // Standing: the first blow, dashes, guard and spells.
         move.AddTransition(attacks[0]).WhenTrigger(Attack).WithCrossFade(0.05f);
         move.AddTransition(dashForward).WhenTrigger(DashForward).WithCrossFade(0.05f);
         move.AddTransition(dashBack).WhenTrigger(Dash).WithCrossFade(0.05f);
         move.AddTransition(guard).WhenTrue(IsBlock).WithCrossFade(0.1f);
+        for (var i = 0; i < spells.Count; i++)
+        {
+            move.AddTransition(spellStates[i]).WhenTrigger(Spell).When(CardId, ConditionMode.Equals, spells[i].CardId).WithCrossFade(0.1f);
+            spellStates[i].AddTransition(move).AtExitTime(1f).WithCrossFade(0.12f);
+        }
 
         // The chain: a press during a blow follows on once the blow has landed, else back to the stance.
         for (var i = 0; i < attacks.Length; i++)
@@ -117,15 +136,6 @@ public static class FighterController
         knockDown.AddTransition(down).AtExitTime(1f);
         down.AddTransition(getUp).When(Health, ConditionMode.Greater, 0).WithCrossFade(Fade);
         getUp.AddTransition(move).AtExitTime(1f).WithCrossFade(Fade);
-
-        var spellStates = new List<AnimationState>(spells.Count);
-        for (var i = 0; i < spells.Count; i++)
-        {
-            var spell = machine.AddState($"Spell_{spells[i].CardId}", spells[i].Clip);
-            move.AddTransition(spell).WhenTrigger(Spell).When(CardId, ConditionMode.Equals, spells[i].CardId).WithCrossFade(0.1f);
-            spell.AddTransition(move).AtExitTime(1f).WithCrossFade(0.12f);
-            spellStates.Add(spell);
-        }
 
         return new FighterStates(move, attacks, dashBack, dashForward, guard, guardHit, hit, knockDown, down, getUp, victory, spellStates);
     }

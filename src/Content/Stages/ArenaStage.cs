@@ -22,9 +22,9 @@ public static class ArenaStage
     public const float WallThickness = 1f;
 
     public static readonly StageTheme Dojo = new(
-        "Stage_Dojo",
+        "stage_Dojo",
         Floor: new Color(0.55f, 0.38f, 0.24f),
-        Mat: new Color(0.72f, 0.16f, 0.12f),
+        Mat: new Color(0.55f, 0.17f, 0.13f),
         Backdrop: new Color(0.86f, 0.8f, 0.66f),
         Pillar: new Color(0.3f, 0.16f, 0.1f),
         Lantern: new Color(1f, 0.62f, 0.25f),
@@ -33,7 +33,7 @@ public static class ArenaStage
         Sun: new Color(1f, 0.9f, 0.78f));
 
     public static readonly StageTheme Temple = new(
-        "Stage_Temple",
+        "stage_Temple",
         Floor: new Color(0.5f, 0.52f, 0.55f),
         Mat: new Color(0.18f, 0.42f, 0.62f),
         Backdrop: new Color(0.36f, 0.4f, 0.46f),
@@ -43,18 +43,29 @@ public static class ArenaStage
         Ambient: new Color(0.3f, 0.34f, 0.44f),
         Sun: new Color(0.85f, 0.9f, 1f));
 
-    public static readonly StageTheme Rooftop = new(
-        "Stage_Rooftop",
-        Floor: new Color(0.28f, 0.28f, 0.3f),
-        Mat: new Color(0.85f, 0.65f, 0.12f),
-        Backdrop: new Color(0.16f, 0.14f, 0.26f),
-        Pillar: new Color(0.42f, 0.4f, 0.46f),
-        Lantern: new Color(1f, 0.3f, 0.6f),
-        Sky: new Color(0.1f, 0.06f, 0.2f),
-        Ambient: new Color(0.34f, 0.3f, 0.42f),
-        Sun: new Color(1f, 0.8f, 0.9f));
+    public static readonly StageTheme Docks = new(
+        "stage_Docks",
+        Floor: new Color(0.42f, 0.32f, 0.22f),
+        Mat: new Color(0.16f, 0.36f, 0.42f),
+        Backdrop: new Color(0.22f, 0.3f, 0.38f),
+        Pillar: new Color(0.32f, 0.24f, 0.16f),
+        Lantern: new Color(1f, 0.78f, 0.35f),
+        Sky: new Color(0.12f, 0.16f, 0.3f),
+        Ambient: new Color(0.32f, 0.36f, 0.44f),
+        Sun: new Color(1f, 0.86f, 0.7f));
 
-    public static IReadOnlyList<StageTheme> Themes { get; } = [Dojo, Temple, Rooftop];
+    public static readonly StageTheme Desert = new(
+        "stage_Desert",
+        Floor: new Color(0.78f, 0.62f, 0.4f),
+        Mat: new Color(0.62f, 0.3f, 0.14f),
+        Backdrop: new Color(0.85f, 0.66f, 0.45f),
+        Pillar: new Color(0.66f, 0.5f, 0.32f),
+        Lantern: new Color(1f, 0.55f, 0.2f),
+        Sky: new Color(0.55f, 0.7f, 0.9f),
+        Ambient: new Color(0.5f, 0.45f, 0.4f),
+        Sun: new Color(1f, 0.95f, 0.82f));
+
+    public static IReadOnlyList<StageTheme> Themes { get; } = [Dojo, Docks, Temple, Desert];
 
     /// <summary>Adds every stage scene to the catalogue under its theme's name.</summary>
     public static SceneCatalog RegisterAll(SceneCatalog catalog)

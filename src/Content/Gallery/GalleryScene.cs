@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using MorphArena.Engine;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Graphics;
+using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Scenes;
+using MorphArena.Engine.UI;
+using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Immediate;
+using MorphArena.Engine.UI.Layout;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Content.Gallery;
+
+/// <summary>
+/// Every kind of widget on one screen, working with mouse, touch and keyboard, over a small lit scene with
+/// shadows: the toggle switches the shadows, the slider turns the cube, the cards scroll, the raw image shows
+/// a second camera's view and an immediate-mode overlay counts frames.
+/// </summary>
+public static class GalleryScene
+{
+    public const string Name = "gallery";
+
+    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var stage = BuildStage();
+        var widgets = new GalleryWidgets();
+        var canvas = Canvas.Create("Gallery UI");
+        var status = GalleryWidgets.Label("Status", canvas.Transform, "Click, drag, scroll and type.", 30, 1000, 50, TextAlign.MiddleCenter);
+        status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1000, 50));
+
+        BuildControls(widgets, canvas.Transform, stage, status);
+        BuildCards(widgets, canvas.Transform, status);
+        BuildViewer(widgets, canvas.Transform, stage.Overview);
+        new SceneObject("Overlay").AddComponent<GalleryOverlay>();
+    }
+
+    private static GalleryStage BuildStage()
+    {
+        var settings = RenderSettings.Current;
+        settings.AmbientColor = new Color(0.3f, 0.32f, 0.4f);
+        settings.ShadowQuality = 2;
+
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 3.4f, -8f);
+        camera.Transform.Rotation = Angles.Euler(18, 0, 0);
+        camera.BackgroundColor = new Color(0.1f, 0.12f, 0.2f);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Angles.Euler(50, -35, 0);
+        sun.Color = new Color(1f, 0.95f, 0.86f);
+        sun.Intensity = 1.1f;
+        sun.Shadows = true;
+
+        Solid("Floor", Primitives.Plane(16, 16), new Color(0.5f, 0.53f, 0.58f), Vector3.Zero);
+        var cube = Solid("Cube", Primitives.Box(1.4f), new Color(0.92f, 0.38f, 0.2f), new Vector3(0, 1.4f, 0));
+        Solid("Ball", Primitives.Sphere(0.55f), new Color(0.3f, 0.56f, 0.96f), new Vector3(2.3f, 0.55f, 0.8f));
+        Solid("Pillar", Primitives.Capsule(0.35f, 1.8f), new Color(0.36f, 0.8f, 0.42f), new Vector3(-2.3f, 0.9f, 0.8f));
+        var spinner = cube.SceneObject.AddComponent<GallerySpinner>();
+
+        var overview = new SceneObject("Overview Camera").AddComponent<Camera>();
+        overview.Transform.Position = new Vector3(0, 9f, 0);
+        overview.Transform.Rotation = Angles.Euler(90, 0, 0);
+        overview.Depth = -1;
+        overview.BackgroundColor = new Color(0.04f, 0.05f, 0.08f);
+        overview.TargetTexture = new RenderTexture(480, 270, depthBits: 16);
+        return new GalleryStage(sun, spinner, overview.TargetTexture);
+    }
+
+    private static MeshRenderer Solid(string name, Mesh mesh, Color colour, Vector3 position)
+    {
+        var renderer = new SceneObject(name).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, colour);
+        renderer.Transform.Position = position;
+        return renderer;
+    }
+
+    // The left column: button, toggle, slider, fills, text field and a hold zone, stacked by a vertical group.
+    private static void BuildControls(GalleryWidgets widgets, Transform canvas, GalleryStage stage, Text status)
+    {
+        var panel = widgets.Framed("Controls", canvas, 640, 900, GalleryWidgets.Panel);
+        panel.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(640, 900));
+        var column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(28, 28, 24, 24);
+        column.Spacing = 22;
+        column.ChildControlWidth = true;
+        column.ChildForceExpandWidth = true;
+
+        GalleryWidgets.Label("Title", panel.Transform, "<color=#ffb833>Widget</color> gallery", 46, 0, 60);
+
+        var buttons = GalleryWidgets.Row("Button Row", panel.Transform, 70);
+        var button = widgets.Button("Click Button", buttons.Transform, "Click me", 240, 70);
+        var clicks = GalleryWidgets.Label("Clicks", buttons.Transform, "Clicks: 0", 28, 200, 70);
+        var count = 0;
+        button.onClick.AddPersistentListener(() => clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture));
+        var disabled = widgets.Button("Disabled Button", buttons.Transform, "Off", 90, 70);
+        disabled.Interactable = false;
+
+        var toggle = widgets.Toggle("Shadows Toggle", panel.Transform, "Shadows");
+        toggle.IsOn = stage.Sun.Shadows;
+        toggle.onValueChanged.AddPersistentListener(on => stage.Sun.Shadows = on);
+
+        var sliderRow = GalleryWidgets.Row("Slider Row", panel.Transform, 40);
+        var slider = widgets.Slider("Speed Slider", sliderRow.Transform, 400);
+        var speed = GalleryWidgets.Label("Speed", sliderRow.Transform, string.Empty, 28, 160, 40);
+
+        var fills = GalleryWidgets.Row("Fill Row", panel.Transform, 90, 24);
+        var track = widgets.Framed("Bar", fills.Transform, 400, 30, GalleryWidgets.Control);
+        var bar = GalleryWidgets.Node("Fill", track.Transform, 0, 0).Stretch().SceneObject.AddComponent<Image>();
+        bar.Color = GalleryWidgets.Accent;
+        bar.Type = ImageType.Filled;
+        var ring = GalleryWidgets.Node("Ring", fills.Transform, 90, 90).SceneObject.AddComponent<Image>();
+        ring.Sprite = widgets.Disc;
+        ring.Color = new Color(0.4f, 0.85f, 1f);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        slider.onValueChanged.AddPersistentListener(value =>
+        {
+            stage.Spinner.DegreesPerSecond = value;
+            speed.Value = value.ToString("0", CultureInfo.InvariantCulture) + " deg/s";
+            bar.FillAmount = slider.NormalizedValue;
+            ring.FillAmount = slider.NormalizedValue;
+        });
+        slider.MaxValue = 180;
+        slider.WholeNumbers = true;
+        slider.Value = 45;
+
+        var field = widgets.InputField("Name Field", panel.Transform, "Type a name, then Enter", 0, 64);
+        field.CharacterLimit = 16;
+        var greeting = GalleryWidgets.Label("Greeting", panel.Transform, string.Empty, 28, 0, 40);
+        field.onValueChanged.AddPersistentListener(text => greeting.Value = text.Length + " / 16 characters");
+        field.onEndEdit.AddPersistentListener(text => status.Value = text.Length == 0 ? "No name given." : "Hello, " + text + "!");
+
+        var zone = widgets.Framed("Hold Zone", panel.Transform, 0, 110, GalleryWidgets.Control);
+        var zoneText = GalleryWidgets.Caption(zone.Transform, "Hold here (mouse or touch)", 28);
+        var trigger = zone.SceneObject.AddComponent<EventTrigger>();
+        trigger.Add(EventTriggerType.PointerDown, data => zoneText.Value = "<color=#ffb833>Held</color> by pointer " + data.PointerId.ToString(CultureInfo.InvariantCulture));
+        trigger.Add(EventTriggerType.PointerUp, _ => zoneText.Value = "Released");
+        trigger.Add(EventTriggerType.PointerClick, _ => status.Value = "The hold zone was tapped.");
+    }
+
+    // The right column: a scrolling grid of cards.
+    private static void BuildCards(GalleryWidgets widgets, Transform canvas, Text status)
+    {
+        var panel = widgets.Framed("Cards", canvas, 600, 600, GalleryWidgets.Panel);
+        panel.RectTransform.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(600, 600));
+        var title = GalleryWidgets.Label("Title", panel.Transform, "Cards (wheel or drag)", 34, 540, 50);
+        title.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(540, 50));
+
+        var (_, content) = GalleryWidgets.ScrollList(panel.Transform, 24, 84);
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(166, 120);
+        grid.Spacing = new Vector2(12, 12);
+        grid.Padding = new RectOffset(8, 8, 8, 8);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        for (var i = 1; i <= 24; i++)
+        {
+            var hue = i / 24f;
+            var card = widgets.Button("Card " + i, content.Transform, "Card " + i, 166, 120);
+            card.GetComponent<Image>()!.Color = new Color(0.3f + 0.5f * hue, 0.35f, 0.9f - 0.5f * hue);
+            var picked = "Picked card " + i.ToString(CultureInfo.InvariantCulture) + ".";
+            card.onClick.AddPersistentListener(() => status.Value = picked);
+        }
+    }
+
+    private static void BuildViewer(GalleryWidgets widgets, Transform canvas, RenderTexture overview)
+    {
+        var frame = widgets.Framed("Overview Frame", canvas, 496, 286, Color.White);
+        frame.RectTransform.Place(Vector2.One, Vector2.One, new Vector2(-40, -110), new Vector2(496, 286));
+        frame.RaycastTarget = false;
+        var view = GalleryWidgets.Node("Overview", frame.Transform, 0, 0).Stretch();
+        view.SizeDelta = new Vector2(-16, -16);
+        var raw = view.SceneObject.AddComponent<RawImage>();
+        raw.Texture = overview;
+        raw.RaycastTarget = false;
+    }
+
+    private sealed record GalleryStage(Light Sun, GallerySpinner Spinner, RenderTexture Overview);
+}
+
+/// <summary>Turns its object about the vertical axis at a speed the gallery's slider sets.</summary>
+public sealed class GallerySpinner : Behaviour
+{
+    public float DegreesPerSecond { get; set; } = 45f;
+
+    protected override void OnFrame() =>
+        Transform.Rotate(new Vector3(0, DegreesPerSecond * World.Current.Time.DeltaTime, 0));
+}
+
+/// <summary>The immediate-mode part of the gallery: a frame counter and a button that resets it.</summary>
+public sealed class GalleryOverlay : Behaviour, IGuiDrawer
+{
+    private readonly string[] counts = new string[1000];
+    private int frames;
+
+    public int Frames => frames;
+
+    public void OnGui()
+    {
+        frames = (frames + 1) % counts.Length;
+        counts[frames] ??= "Immediate GUI: frame " + frames.ToString(CultureInfo.InvariantCulture);
+        var screen = World.Current.Input.ScreenSize;
+        var box = new RectF(screen.X / 2 - 220, 12, 440, 84);
+        Gui.Box(box);
+        Gui.Label(new RectF(box.X + 16, box.Y + 10, 260, 30), counts[frames]);
+        if (Gui.Button(new RectF(box.Right - 136, box.Y + 16, 120, 52), "Reset"))
+        {
+            frames = 0;
+        }
+    }
+}

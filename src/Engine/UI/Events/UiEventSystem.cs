@@ -1,0 +1,459 @@
+using System.Numerics;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Input;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Engine.UI.Events;
+
+/// <summary>
+/// Turns the mouse and every touch into pointer events on the widgets under them: enter and exit, down, up,
+/// click (down and up on the same object, after the up), drag and scroll. Keeps the keyboard selection.
+/// </summary>
+public sealed class UiEventSystem
+{
+    /// <summary>Screen pixels a pointer must move while pressed before a drag starts.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly World world;
+    private readonly PointerState mouse = new(PointerEventData.MouseId);
+    private readonly List<PointerState> touches = [];
+    private readonly List<PointerState> spareTouches = [];
+
+    internal UiEventSystem(World world) => this.world = world;
+
+    /// <summary>The selectable that takes keyboard input, such as a text field being edited.</summary>
+    public Selectable? Selected { get; private set; }
+
+    public void SetSelected(Selectable? selectable)
+    {
+        if (selectable == Selected)
+        {
+            return;
+        }
+
+        var previous = Selected;
+        Selected = selectable;
+        if (previous.IsAlive())
+        {
+            Guard(previous!, static s => s.OnDeselect());
+        }
+
+        if (selectable is not null)
+        {
+            Guard(selectable, static s => s.OnSelect());
+        }
+    }
+
+    internal void Process(InputDevices input, UiSystem ui)
+    {
+        ProcessPointer(mouse, ui, input.PointerPosition, input.GetPointerDown(PointerButton.Left), input.GetPointerUp(PointerButton.Left), present: true);
+        if (input.Wheel != 0)
+        {
+            mouse.Data.ScrollDelta = input.Wheel;
+            Deliver(FindHandler(mouse.Data.PointerEnter, UiEvent.Scroll), UiEvent.Scroll, mouse.Data);
+            mouse.Data.ScrollDelta = 0;
+        }
+
+        ProcessTouches(input, ui);
+
+        if (Selected is not null)
+        {
+            if (!Selected.IsActiveAndEnabled)
+            {
+                SetSelected(null);
+            }
+            else
+            {
+                var selected = Selected;
+                try
+                {
+                    selected.OnSelectedFrame(input);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    private void ProcessTouches(InputDevices input, UiSystem ui)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            touches[i].Seen = false;
+        }
+
+        var list = input.Touches;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var touch = list[i];
+            var state = TouchState(touch.Id, out var isNew);
+            state.Seen = true;
+            var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            var began = isNew || touch.Phase == TouchPhase.Began;
+            if (touch.Phase == TouchPhase.Canceled)
+            {
+                state.EligibleForClick = false;
+            }
+
+            ProcessPointer(state, ui, touch.Position, began, ended, present: !ended);
+        }
+
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            var state = touches[i];
+            if (!state.Seen || state.Ended)
+            {
+                if (!state.Ended)
+                {
+                    // A touch that vanished without ending is cancelled: released without a click.
+                    state.EligibleForClick = false;
+                    ProcessPointer(state, ui, state.Data.Position, false, true, present: false);
+                }
+
+                touches.RemoveAt(i);
+                state.Reset();
+                spareTouches.Add(state);
+            }
+        }
+    }
+
+    private PointerState TouchState(int id, out bool isNew)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Data.PointerId == id)
+            {
+                isNew = false;
+                return touches[i];
+            }
+        }
+
+        PointerState state;
+        if (spareTouches.Count > 0)
+        {
+            state = spareTouches[^1];
+            spareTouches.RemoveAt(spareTouches.Count - 1);
+        }
+        else
+        {
+            state = new PointerState(id);
+        }
+
+        state.Data.PointerId = id;
+        touches.Add(state);
+        isNew = true;
+        return state;
+    }
+
+    private void ProcessPointer(PointerState state, UiSystem ui, Vector2 position, bool pressed, bool released, bool present)
+    {
+        var data = state.Data;
+        data.Delta = state.HasPosition ? position - data.Position : Vector2.Zero;
+        data.Position = position;
+        state.HasPosition = true;
+        var hit = ui.HitTest(position);
+        UpdateHover(state, hit);
+
+        if (pressed)
+        {
+            Press(state, hit);
+        }
+
+        if (state.IsPressed && !pressed)
+        {
+            Drag(state);
+        }
+
+        if (released && state.IsPressed)
+        {
+            Release(state, hit);
+        }
+
+        if (!present)
+        {
+            UpdateHover(state, null);
+            state.Ended = true;
+        }
+    }
+
+    private void Press(PointerState state, SceneObject? hit)
+    {
+        var data = state.Data;
+        data.PressPosition = data.Position;
+        data.UseDragThreshold = true;
+        data.Dragging = false;
+        state.IsPressed = true;
+        state.EligibleForClick = true;
+
+        var press = FindHandler(hit, UiEvent.Down);
+        data.PointerPress = press;
+        Deliver(press, UiEvent.Down, data);
+        state.ClickTarget = FindHandler(hit, UiEvent.Click);
+        state.DragTarget = FindHandler(hit, UiEvent.Drag);
+        Deliver(state.DragTarget, UiEvent.InitializeDrag, data);
+
+        var selectable = FindComponent<Selectable>(hit);
+        SetSelected(selectable is not null && selectable.IsInteractable() ? selectable : null);
+    }
+
+    private void Drag(PointerState state)
+    {
+        var data = state.Data;
+        if (state.DragTarget is null)
+        {
+            return;
+        }
+
+        if (!data.Dragging)
+        {
+            var far = !data.UseDragThreshold || Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold;
+            if (!far || data.Delta == Vector2.Zero)
+            {
+                return;
+            }
+
+            data.Dragging = true;
+            Deliver(state.DragTarget, UiEvent.BeginDrag, data);
+            if (data.PointerPress is not null && data.PointerPress != state.DragTarget)
+            {
+                // The drag wins over a press below it: that press is released without a click.
+                Deliver(data.PointerPress, UiEvent.Up, data);
+                data.PointerPress = null;
+                state.EligibleForClick = false;
+            }
+        }
+
+        if (data.Delta != Vector2.Zero)
+        {
+            Deliver(state.DragTarget, UiEvent.Drag, data);
+        }
+    }
+
+    private void Release(PointerState state, SceneObject? hit)
+    {
+        var data = state.Data;
+        Deliver(data.PointerPress, UiEvent.Up, data);
+        var clickHere = FindHandler(hit, UiEvent.Click);
+        if (state.EligibleForClick && clickHere is not null && clickHere == state.ClickTarget)
+        {
+            Deliver(clickHere, UiEvent.Click, data);
+        }
+
+        if (data.Dragging)
+        {
+            Deliver(state.DragTarget, UiEvent.EndDrag, data);
+        }
+
+        data.PointerPress = null;
+        data.Dragging = false;
+        state.IsPressed = false;
+        state.EligibleForClick = false;
+        state.ClickTarget = null;
+        state.DragTarget = null;
+    }
+
+    // Exit goes to the objects left behind, enter to the ones newly under the pointer, parents included.
+    private void UpdateHover(PointerState state, SceneObject? hit)
+    {
+        var data = state.Data;
+        var old = data.PointerEnter;
+        if (old == hit)
+        {
+            return;
+        }
+
+        data.PointerEnter = hit;
+        for (var node = old; node is not null; node = node.Transform.Parent?.SceneObject)
+        {
+            if (IsSelfOrAncestor(node, hit))
+            {
+                break;
+            }
+
+            Deliver(node, UiEvent.Exit, data);
+        }
+
+        for (var node = hit; node is not null; node = node.Transform.Parent?.SceneObject)
+        {
+            if (IsSelfOrAncestor(node, old))
+            {
+                break;
+            }
+
+            Deliver(node, UiEvent.Enter, data);
+        }
+    }
+
+    private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject? of)
+    {
+        for (var node = of; node is not null; node = node.Transform.Parent?.SceneObject)
+        {
+            if (node == candidate)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static T? FindComponent<T>(SceneObject? from) where T : Behaviour
+    {
+        for (var node = from; node is not null; node = node.Transform.Parent?.SceneObject)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T { IsActiveAndEnabled: true } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The nearest object, from <paramref name="from"/> up through its parents, taking the event.</summary>
+    private static SceneObject? FindHandler(SceneObject? from, UiEvent kind)
+    {
+        for (var node = from; node is not null; node = node.Transform.Parent?.SceneObject)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (Takes(components[i], kind))
+                {
+                    return node;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Takes(Component component, UiEvent kind)
+    {
+        if (component is Behaviour { IsActiveAndEnabled: false })
+        {
+            return false;
+        }
+
+        return kind switch
+        {
+            UiEvent.Enter => component is IPointerEnterHandler,
+            UiEvent.Exit => component is IPointerExitHandler,
+            UiEvent.Down => component is IPointerDownHandler,
+            UiEvent.Up => component is IPointerUpHandler,
+            UiEvent.Click => component is IPointerClickHandler,
+            UiEvent.InitializeDrag => component is IInitializePotentialDragHandler,
+            UiEvent.BeginDrag => component is IBeginDragHandler,
+            UiEvent.Drag => component is IDragHandler,
+            UiEvent.EndDrag => component is IEndDragHandler,
+            UiEvent.Scroll => component is IScrollHandler,
+            _ => false,
+        };
+    }
+
+    private static void Deliver(SceneObject? target, UiEvent kind, PointerEventData data)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!Takes(component, kind))
+            {
+                continue;
+            }
+
+            // One faulty listener must not stop the event for the rest of the UI.
+            try
+            {
+                switch (kind)
+                {
+                    case UiEvent.Enter: ((IPointerEnterHandler)component).OnPointerEnter(data); break;
+                    case UiEvent.Exit: ((IPointerExitHandler)component).OnPointerExit(data); break;
+                    case UiEvent.Down: ((IPointerDownHandler)component).OnPointerDown(data); break;
+                    case UiEvent.Up: ((IPointerUpHandler)component).OnPointerUp(data); break;
+                    case UiEvent.Click: ((IPointerClickHandler)component).OnPointerClick(data); break;
+                    case UiEvent.InitializeDrag: ((IInitializePotentialDragHandler)component).OnInitializePotentialDrag(data); break;
+                    case UiEvent.BeginDrag: ((IBeginDragHandler)component).OnBeginDrag(data); break;
+                    case UiEvent.Drag: ((IDragHandler)component).OnDrag(data); break;
+                    case UiEvent.EndDrag: ((IEndDragHandler)component).OnEndDrag(data); break;
+                    case UiEvent.Scroll: ((IScrollHandler)component).OnScroll(data); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static void Guard(Selectable selectable, Action<Selectable> call)
+    {
+        try
+        {
+            call(selectable);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private enum UiEvent
+    {
+        Enter,
+        Exit,
+        Down,
+        Up,
+        Click,
+        InitializeDrag,
+        BeginDrag,
+        Drag,
+        EndDrag,
+        Scroll,
+    }
+
+    private sealed class PointerState(int id)
+    {
+        public PointerEventData Data { get; } = new() { PointerId = id };
+
+        public bool HasPosition { get; set; }
+
+        public bool IsPressed { get; set; }
+
+        public bool EligibleForClick { get; set; }
+
+        public SceneObject? ClickTarget { get; set; }
+
+        public SceneObject? DragTarget { get; set; }
+
+        public bool Seen { get; set; }
+
+        public bool Ended { get; set; }
+
+        public void Reset()
+        {
+            HasPosition = false;
+            IsPressed = false;
+            EligibleForClick = false;
+            ClickTarget = null;
+            DragTarget = null;
+            Seen = false;
+            Ended = false;
+            Data.PointerPress = null;
+            Data.PointerEnter = null;
+            Data.Dragging = false;
+        }
+    }
+}

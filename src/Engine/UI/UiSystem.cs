@@ -1,0 +1,273 @@
+using System.Numerics;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Graphics;
+using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Immediate;
+using MorphArena.Engine.UI.Layout;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Engine.UI;
+
+/// <summary>
+/// The UI stage of a world: lays out every active canvas, delivers pointer and keyboard events to the widgets,
+/// then fills the frame's draw list back to front (canvases by sorting order, then the immediate-mode GUI on top).
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sorted = [];
+    private readonly List<UiHit> hits = [];
+    private readonly GuiPass gui;
+
+    private UiSystem(World world)
+    {
+        this.world = world;
+        DrawList = world.Service<UiDrawList>(static _ => new UiDrawList());
+        Events = new UiEventSystem(world);
+        gui = new GuiPass(world, DrawList);
+    }
+
+    /// <summary>The frame's UI drawing, for the backend.</summary>
+    public UiDrawList DrawList { get; }
+
+    public UiEventSystem Events { get; }
+
+    /// <summary>The world's UI system, made and added to the UI stage on first use.</summary>
+    public static UiSystem Install(World world)
+    {
+        var existing = world.TryService<UiSystem>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var system = new UiSystem(world);
+        world.SetService(system);
+        world.AddSystem(FrameStage.Ui, system);
+        return system;
+    }
+
+    public void Run()
+    {
+        DrawList.Clear();
+        SortCanvases();
+        Walk(draw: false);
+        Events.Process(world.Input, this);
+        Walk(draw: true);
+        gui.Run();
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The topmost widget under a point that catches the pointer, or null.</summary>
+    internal SceneObject? HitTest(Vector2 point)
+    {
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Area.Contains(point) && !hits[i].Target.IsDestroyed)
+            {
+                return hits[i].Target;
+            }
+        }
+
+        return null;
+    }
+
+    // Stable by sorting order, then enable order; insertion keeps it allocation-free.
+    private void SortCanvases()
+    {
+        sorted.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || IsNested(canvas))
+            {
+                continue;
+            }
+
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
+            sorted.Insert(at, canvas);
+        }
+    }
+
+    private static bool IsNested(Canvas canvas)
+    {
+        for (var node = canvas.Transform.Parent; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Walk(bool draw)
+    {
+        if (!draw)
+        {
+            hits.Clear();
+        }
+
+        var screen = world.Input.ScreenSize;
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var root = canvas.RectTransform;
+            root.ComputeRoot(screen, canvas.ScaleFactor(screen));
+            var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
+            VisitNode(canvas.SceneObject, root, state, draw);
+        }
+    }
+
+    private void Visit(SceneObject node, RectTransform parent, UiBranchState state, bool draw)
+    {
+        var rect = node.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            // A plain object inside a canvas takes its parent's rectangle.
+            rect = parent;
+        }
+        else
+        {
+            Layout(rect, parent);
+        }
+
+        VisitNode(node, rect, state, draw);
+    }
+
+    private static void Layout(RectTransform rect, RectTransform parent)
+    {
+        rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+        var fitter = rect.SceneObject.GetComponent<ContentSizeFitter>();
+        if (fitter is { IsActiveAndEnabled: true } && fitter.Fit(rect))
+        {
+            rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+        }
+
+        if (rect.ScrolledBy is { IsActiveAndEnabled: true } scroll && scroll.Clamp())
+        {
+            rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+        }
+    }
+
+    private void VisitNode(SceneObject node, RectTransform rect, UiBranchState state, bool draw)
+    {
+        var components = node.Components;
+        var masked = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    state = state.Apply(group);
+                    break;
+                case Selectable { IsActiveAndEnabled: true } selectable when draw:
+                    selectable.ApplyTint();
+                    break;
+                case RectMask { IsActiveAndEnabled: true }:
+                    masked = true;
+                    break;
+            }
+        }
+
+        var area = rect.ScreenRect;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic || !Overlaps(area, state.Clip))
+            {
+                continue;
+            }
+
+            if (draw)
+            {
+                if (state.Alpha > 0)
+                {
+                    graphic.Fill(DrawList, rect, state.Alpha);
+                }
+            }
+            else if (graphic.RaycastTarget && state.BlocksRaycasts)
+            {
+                hits.Add(new UiHit(node, area.Intersect(state.Clip)));
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
+            {
+                group.Arrange();
+                break;
+            }
+        }
+
+        if (masked)
+        {
+            state = state with { Clip = area.Intersect(state.Clip) };
+            if (draw)
+            {
+                DrawList.PushClip(state.Clip);
+            }
+        }
+
+        var children = node.Transform;
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                Visit(child, rect, state, draw);
+            }
+        }
+
+        if (masked && draw)
+        {
+            DrawList.PopClip();
+        }
+
+        if (draw)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IUiOverlay overlay and Behaviour { IsActiveAndEnabled: true })
+                {
+                    overlay.DrawOverlay(DrawList, state.Alpha);
+                }
+            }
+        }
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+}
+
+/// <summary>A widget that catches the pointer and where, clipped, in drawing order.</summary>
+internal readonly record struct UiHit(SceneObject Target, RectF Area);
+
+/// <summary>What the branch above an object imposes on it: the clip rectangle and the canvas groups' effects.</summary>
+internal readonly record struct UiBranchState(RectF Clip, float Alpha, bool BlocksRaycasts)
+{
+    public UiBranchState Apply(CanvasGroup group) => group.IgnoreParentGroups
+        ? this with { Alpha = group.Alpha, BlocksRaycasts = group.BlocksRaycasts }
+        : this with { Alpha = Alpha * group.Alpha, BlocksRaycasts = BlocksRaycasts && group.BlocksRaycasts };
+}

@@ -1,0 +1,45 @@
+using MorphArena.Engine.Core;
+
+namespace MorphArena.Engine.UI.Widgets;
+
+/// <summary>Fades, disables or makes click-through a whole branch of the UI.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    /// <summary>Multiplies the alpha of everything below.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>When false, no selectable below reacts.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When false, the pointer passes through everything below.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Groups above this one have no effect below it.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Whether the groups on and above an object let its selectables react.</summary>
+    public static bool AllowsInteraction(SceneObject target)
+    {
+        for (var node = target.Transform; node is not null; node = node.Parent)
+        {
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                {
+                    if (!group.Interactable)
+                    {
+                        return false;
+                    }
+
+                    if (group.IgnoreParentGroups)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
+}
