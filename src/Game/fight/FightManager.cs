@@ -5,6 +5,7 @@ using MorphArena.Engine.Audio;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Routines;
 using MorphArena.Engine.Timing;
+using MorphArena.Engine.UI.Events;
 using Packages.LifetimeManagement;
 using Packages.TimeManagement;
 
@@ -31,6 +32,12 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     /// <summary>Effect source for cards that have none of their own.</summary>
     public Effector? effector;
+
+    /// <summary>The right-hand touch zone.</summary>
+    public EventTrigger? attack;
+
+    /// <summary>The left-hand touch zone.</summary>
+    public EventTrigger? dash;
 
     public int currentRound;
 

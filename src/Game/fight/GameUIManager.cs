@@ -1,4 +1,6 @@
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Graphics;
+using MorphArena.Engine.UI.Widgets;
 
 namespace FightingEngine;
 
@@ -12,13 +14,32 @@ public sealed class GameUIManager : Behaviour
     /// <summary>The in-fight window; its controller has the bool "inGame" and the trigger "Exit".</summary>
     public SceneObject? GameWindow;
 
-    /// <summary>Called once both fighters exist.</summary>
-    public void OnFighterManagerInitialize(FightManager fightManager) => this.fightManager = fightManager;
+    /// <summary>Called once both fighters exist: the display listens to both.</summary>
+    public void OnFighterManagerInitialize(FightManager fightManager)
+    {
+        this.fightManager = fightManager;
+        fightManager.playerOne!.OnHit += SetHealthUI;
+        fightManager.playerTwo!.OnHit += SetHealthUI;
+    }
+
+    /// <summary>
+    /// The hit listener, with the health after the hit and before it: the bar drops at once and the lost slice
+    /// stays visible in white on the damage bar.
+    /// </summary>
+    public void SetHealthUI(Fighter player, float hpMustBe, float hpCurrent)
+    {
+        var panel = playerOneInfo.CheckFighter(player) ? playerOneInfo : playerTwoInfo;
+        panel.healthImage!.FillAmount = hpMustBe / player.healthMax;
+        panel.healthMinusImage!.FillAmount = hpCurrent / player.healthMax;
+        panel.healthMinusImage.Color = Color.White;
+    }
 
     public sealed class UIPlayerInfo
     {
         public Fighter? fighter;
+        public Image? healthImage;
         public float health;
+        public Image? healthMinusImage;
 
         public bool CheckFighter(Fighter player) => fighter == player;
     }

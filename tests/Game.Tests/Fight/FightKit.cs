@@ -10,6 +10,9 @@ using MorphArena.Engine.Input;
 using MorphArena.Engine.Input.Actions;
 using MorphArena.Engine.Physics;
 using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Scenes;
+using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Game.Tests.Fight;
 
@@ -27,6 +30,9 @@ internal sealed class ArenaOptions
     /// <summary>Attack states of the fighters' controller; none gives a controller without attacks.</summary>
     public List<AttackSpec> Attacks { get; } = [];
 
+    /// <summary>Scenes the host knows; the fight is built in the first one when set.</summary>
+    public string[] SceneNames { get; set; } = [];
+
     /// <summary>Circle radius of every bone.</summary>
     public float BoneRadius { get; set; } = 0.08f;
 }
@@ -35,6 +41,9 @@ internal sealed class ArenaOptions
 internal sealed record AttackSpec(string State, float Seconds, float Activate, float Deactivate, bool Loop, params HumanBone[] Bones)
 {
     public bool LeaveAtEnd { get; init; } = true;
+
+    /// <summary>A trigger that cuts the attack short, back to idle.</summary>
+    public string? InterruptTrigger { get; init; }
 }
 
 /// <summary>
@@ -48,7 +57,13 @@ internal sealed class FightArena : IDisposable
     public FightArena(ArenaOptions? options = null, int seed = 7)
     {
         Options = options ?? new ArenaOptions();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        var scenes = new SceneCatalog();
+        foreach (var name in Options.SceneNames)
+        {
+            scenes.Register(name, static _ => { });
+        }
+
+        Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Scenes = scenes, InitialScene = Options.SceneNames.FirstOrDefault() });
         Audio = AudioRecorder.Attach(Host.World);
         Punch = new ScriptableFloat { Name = "Punch", value = 1f };
         Kick = new ScriptableFloat { Name = "Kick", value = 2f };
@@ -71,6 +86,14 @@ internal sealed class FightArena : IDisposable
         window.AddComponent<AnimationPlayer>().Controller = windowController;
         Display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
         Display.GameWindow = window;
+        foreach (var panel in new[] { Display.playerOneInfo, Display.playerTwoInfo })
+        {
+            panel.healthImage = new SceneObject("Health", parent: Display.Transform).AddComponent<Image>();
+            panel.healthMinusImage = new SceneObject("HealthMinus", parent: Display.Transform).AddComponent<Image>();
+        }
+
+        AttackZone = new SceneObject("Attack", active: false).AddComponent<EventTrigger>();
+        DashZone = new SceneObject("Dash", active: false).AddComponent<EventTrigger>();
 
         var gui = new SceneObject("GameGUI");
         var guiController = new AnimationController("GameGUI");
@@ -94,6 +117,8 @@ internal sealed class FightArena : IDisposable
         Manager = managerObject.AddComponent<FightManager>();
         Manager._controls = Controls;
         Manager.effector = Effector;
+        Manager.attack = AttackZone;
+        Manager.dash = DashZone;
         Manager.walkDistance = Options.WalkDistance;
         Manager.amplitudeGain = 2f;
         Manager.frequencyGain = 3f;
@@ -129,6 +154,10 @@ internal sealed class FightArena : IDisposable
     public FighterInput Controls { get; }
 
     public FightManager Manager { get; }
+
+    public EventTrigger AttackZone { get; }
+
+    public EventTrigger DashZone { get; }
 
     public Fighter One => Manager.playerOne!;
 
@@ -231,6 +260,11 @@ internal sealed class FightArena : IDisposable
             if (attack.LeaveAtEnd)
             {
                 state.AddTransition(idle).AtExitTime(1f);
+            }
+
+            if (attack.InterruptTrigger is not null)
+            {
+                state.AddTransition(idle).WhenTrigger(attack.InterruptTrigger);
             }
 
             foreach (var bone in attack.Bones)
