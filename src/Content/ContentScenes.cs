@@ -1,3 +1,4 @@
+using MorphArena.Content.Cards;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Gallery;
 using MorphArena.Content.Placeholder;
@@ -11,6 +12,6 @@ public static class ContentScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Start = PlaceholderScene.Name;
 
-    public static SceneCatalog Catalog() => FightScenes.Register(GalleryScene.Register(new SceneCatalog()
-        .Register(PlaceholderScene.Name, PlaceholderScene.Build)));
+    public static SceneCatalog Catalog() => FightScenes.Register(CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
+        .Register(PlaceholderScene.Name, PlaceholderScene.Build))));
 }

@@ -82,6 +82,7 @@ public static class Program
         world.UseInputBackend(new RaylibInput());
         world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);
+        world.SetService(renderer.TextMeasurer);
         Log.Info($"MorphArena starts with scene '{startScene}'; data in {paths.DataFolder}.");
         world.Scenes.LoadNow(startScene);
         var loop = new GameLoop(window, world, renderer);

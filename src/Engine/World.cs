@@ -33,6 +33,7 @@ public sealed class World : IDisposable
 {
     private static World? current;
     private readonly Dictionary<Type, object> services = [];
+    private readonly List<IDisposable> ownedServices = [];
     private readonly List<IFrameSystem>[] systems;
     private long nextObjectId;
     private long nextCreationOrder;
@@ -89,7 +90,7 @@ public sealed class World : IDisposable
 
     public void RemoveSystem(FrameStage stage, IFrameSystem system) => systems[(int)stage].Remove(system);
 
-    /// <summary>The service of type T, made by <paramref name="create"/> on first use.</summary>
+    /// <summary>The service of type T, made by <paramref name="create"/> on first use and disposed with the world.</summary>
     public T Service<T>(Func<World, T> create) where T : class
     {
         if (services.TryGetValue(typeof(T), out var existing))
@@ -99,11 +100,17 @@ public sealed class World : IDisposable
 
         var made = create(this);
         services[typeof(T)] = made;
+        if (made is IDisposable disposable)
+        {
+            ownedServices.Add(disposable);
+        }
+
         return made;
     }
 
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
+    /// <summary>Sets a service the caller owns; the world never disposes it.</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     public void RequestQuit() => QuitRequested = true;
@@ -165,11 +172,13 @@ public sealed class World : IDisposable
         }
 
         Routines.StopEverything();
-        foreach (var service in services.Values.OfType<IDisposable>())
+        // Only services the world made itself are the world's to dispose.
+        foreach (var service in ownedServices)
         {
             service.Dispose();
         }
 
+        ownedServices.Clear();
         services.Clear();
         current = null;
     }

@@ -13,6 +13,12 @@ public static class FighterEquipment
 {
     public static void Equip(CardsManager catalogue, Func<CharacterCardInfo, FighterLook> lookOf)
     {
+        for (var i = 0; i < catalogue.activeCards.Count; i++)
+        {
+            var spell = catalogue.activeCards[i];
+            spell.animationClip ??= SpellClip(spell.title, i);
+        }
+
         var controller = FighterController.Create(SpellMoves(catalogue.activeCards), FighterStateBehaviours.Decorate);
         foreach (var card in catalogue.characterInfos)
         {
@@ -23,32 +29,32 @@ public static class FighterEquipment
         }
     }
 
-    /// <summary>One spell move per active card: the card's clip name picks the move, unknown names take the moves in turn.</summary>
+    /// <summary>One spell move per active card, playing the card's clip; a card without one gets a move by its title.</summary>
     public static IReadOnlyList<SpellMove> SpellMoves(IReadOnlyList<ActiveCard> spells)
     {
         var moves = new List<SpellMove>(spells.Count);
         for (var i = 0; i < spells.Count; i++)
         {
-            moves.Add(new SpellMove(spells[i].id, SpellClip(spells[i].animationClip, i)));
+            moves.Add(new SpellMove(spells[i].id, spells[i].animationClip ?? SpellClip(spells[i].title, i)));
         }
 
         return moves;
     }
 
-    // Blows and bursts push out, guards and sights gather in, falling things slam down.
-    private static AnimationClip SpellClip(string name, int index)
+    // Blows and bursts push out, guards and sights gather in, falling things slam down; others take turns.
+    private static AnimationClip SpellClip(string title, int index)
     {
-        if (Mentions(name, "Burst", "Fan", "Clap", "Blade", "Fist"))
+        if (Mentions(title, "Burst", "Fan", "Clap", "Blade", "Fist"))
         {
             return FighterClips.SpellBurst;
         }
 
-        if (Mentions(name, "Fall", "Quake", "Decree", "Kick", "Stone"))
+        if (Mentions(title, "Fall", "Quake", "Decree", "Kick", "Stone"))
         {
             return FighterClips.SpellQuake;
         }
 
-        if (Mentions(name, "Wall", "Guard", "Eye", "Rush", "Step"))
+        if (Mentions(title, "Wall", "Guard", "Eye", "Rush", "Step"))
         {
             return FighterClips.SpellCharge;
         }

@@ -13,6 +13,7 @@ public sealed class RaylibInput : IInputBackend
     private const int MaxTouches = 10;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RaylibButton[] ButtonMap = BuildButtonMap();
+    private readonly bool[] tappedThisFrame = new bool[KeyMap.Length];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly int[] lastTouchIds = new int[MaxTouches];
     private int touchCount;
@@ -21,9 +22,11 @@ public sealed class RaylibInput : IInputBackend
     public void Poll(InputDevices devices)
     {
         devices.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        ReadKeyTaps();
         for (var i = 1; i < KeyMap.Length; i++)
         {
-            devices.SetKey((EngineKey)i, Raylib.IsKeyDown(KeyMap[i]));
+            // A key pressed and released between two frames still counts as held for one frame.
+            devices.SetKey((EngineKey)i, Raylib.IsKeyDown(KeyMap[i]) || tappedThisFrame[i]);
         }
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -41,6 +44,19 @@ public sealed class RaylibInput : IInputBackend
         devices.AddWheel(Raylib.GetMouseWheelMove());
         PollTouches(devices);
         PollGamepad(devices);
+    }
+
+    private void ReadKeyTaps()
+    {
+        Array.Clear(tappedThisFrame);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var index = Array.IndexOf(KeyMap, (KeyboardKey)key, 1);
+            if (index > 0)
+            {
+                tappedThisFrame[index] = true;
+            }
+        }
     }
 
     private void PollTouches(InputDevices devices)

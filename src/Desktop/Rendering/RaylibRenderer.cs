@@ -25,6 +25,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Set after a capture: whether the PNG was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
+    /// <summary>Measures text with the window's font, for the UI layout.</summary>
+    public Engine.UI.Typography.ITextMeasurer TextMeasurer => ui.Measurer;
+
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 

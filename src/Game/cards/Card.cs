@@ -1,3 +1,4 @@
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Graphics;
 
 namespace FightingEngine;
@@ -27,8 +28,8 @@ public class Card : DataAsset
 
 public class ActiveCard : Card
 {
-    /// <summary>Name of the clip the spell plays; the fight resolves it when it runs.</summary>
-    public string animationClip = "";
+    /// <summary>The spell's authored clip; no game code plays it yet.</summary>
+    public AnimationClip? animationClip;
 }
 
 public class PassiveCard : Card

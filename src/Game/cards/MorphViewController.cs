@@ -1,3 +1,4 @@
+using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 
@@ -16,7 +17,7 @@ public sealed class MorphViewController : Behaviour
         public string name = "Name";
         public Color color = Color.White;
 
-        /// <summary>Name of the sound of this level; no game code plays it.</summary>
-        public string clip = "";
+        /// <summary>Authored sound of this level; no game code plays it.</summary>
+        public AudioClip? clip;
     }
 }

@@ -1,6 +1,6 @@
 using FightingEngine;
-using MorphArena.Engine;
 using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Storage;
 
 /// <summary>How a card file was found.</summary>
 public enum SaveFileState
@@ -18,7 +18,7 @@ public static class SaveLoadManager
 {
     public const string SetAsideExtension = ".damaged";
 
-    public static string Folder => World.Current.Options.DataFolder;
+    public static string Folder => DataFolder.Path;
 
     public static string PathFor(int id, string prefix) => SaveFileNames.PathFor(Folder, id, prefix);
 
@@ -26,8 +26,7 @@ public static class SaveLoadManager
 
     public static void SaveCharacter(CharacterCardInfo characterInfo, string prefix)
     {
-        var bytes = CharacterDataFormat.Write(new CharacterData(characterInfo));
-        ReplaceFile(PathFor(characterInfo.generatedID, prefix), bytes);
+        AtomicFile.WriteAllBytes(PathFor(characterInfo.generatedID, prefix), CharacterDataFormat.Write(new CharacterData(characterInfo)));
     }
 
     public static CharacterData? LoadCharacter(int id) => LoadCharacter(id, "");
@@ -49,13 +48,13 @@ public static class SaveLoadManager
         var path = PathFor(id, prefix);
         data = null;
         problem = null;
-        if (!File.Exists(path))
+        if (!DataFolder.Exists(path))
         {
             problem = "no file";
             return SaveFileState.Missing;
         }
 
-        using (var stream = File.OpenRead(path))
+        using (var stream = DataFolder.OpenRead(path))
         {
             data = CharacterDataFormat.Read(stream, out problem);
         }
@@ -83,18 +82,5 @@ public static class SaveLoadManager
 
         File.Move(path, target);
         return Path.GetFileName(target);
-    }
-
-    /// <summary>Writes beside the file, forces it to disk and renames it over the old one.</summary>
-    private static void ReplaceFile(string path, byte[] bytes)
-    {
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
     }
 }

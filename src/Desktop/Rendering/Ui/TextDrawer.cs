@@ -2,13 +2,17 @@ using System.Numerics;
 using System.Text;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Typography;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace MorphArena.Desktop.Rendering.Ui;
 
-/// <summary>Lays text out in a rectangle (alignment, word wrap, line breaks) and draws it without allocating.</summary>
-internal sealed class TextDrawer : IDisposable
+/// <summary>
+/// Lays text out in a rectangle (alignment, word wrap, line breaks) and draws it without allocating. It also
+/// measures for the UI layout, so widgets wrap exactly where the drawn glyphs do.
+/// </summary>
+internal sealed class TextDrawer : IDisposable, ITextMeasurer
 {
     private const float LineHeight = 1.2f;
     private readonly Font font;
@@ -64,6 +68,10 @@ internal sealed class TextDrawer : IDisposable
 
         return width;
     }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize);
+
+    float ITextMeasurer.LineHeight(float fontSize) => fontSize * LineHeight;
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Typography;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using EngineColor = MorphArena.Engine.Graphics.Color;
@@ -24,6 +25,8 @@ internal sealed class UiRenderer : IDisposable
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
     }
+
+    public ITextMeasurer Measurer => text;
 
     public void Draw(UiDrawList list, TargetCache targets, int frame)
     {
