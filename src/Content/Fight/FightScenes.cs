@@ -4,12 +4,15 @@ using MorphArena.Engine.Scenes;
 
 namespace MorphArena.Content.Fight;
 
-/// <summary>The fight's scenes: the stages and the roster check.</summary>
+/// <summary>The fight's scenes: the stages, the fight itself, the free-fight launcher and the roster check.</summary>
 public static class FightScenes
 {
     public static SceneCatalog Register(SceneCatalog catalog)
     {
         ArenaStage.RegisterAll(catalog);
-        return catalog.Register(RosterScene.Name, RosterScene.Build);
+        return catalog
+            .Register(FightScene.Name, FightScene.Build)
+            .Register(FightLaunch.SceneName, FightLaunch.Build)
+            .Register(RosterScene.Name, RosterScene.Build);
     }
 }
