@@ -42,6 +42,7 @@ public sealed class HitBurst : Behaviour
             renderer.Material = chipMaterial;
             renderer.CastShadows = false;
             chip.Transform.LocalRotation = Angles.Euler(Next() * 360, Next() * 360, Next() * 360);
+            chip.Transform.LocalScale = Vector3.Zero;
             chips[i] = chip.Transform;
             sizes[i] = style.ChipSize * (0.6f + (0.8f * Next()));
 
@@ -76,8 +77,9 @@ public sealed class HitBurst : Behaviour
 
         if (flash is not null)
         {
-            // Swells in the first tenth of a second, then shrinks to nothing.
-            var swell = age < 0.06f ? age / 0.06f : MathF.Max(0f, 1f - ((age - 0.06f) / 0.12f));
+            // Swells at once, holds a moment, then shrinks to nothing: a flash the eye catches at sixty frames.
+            var swell = age < 0.05f ? age / 0.05f : MathF.Max(0f, 1f - ((age - 0.12f) / 0.16f));
+            swell = MathF.Min(swell, 1f);
             flash.LocalScale = new Vector3(style.FlashSize * swell);
         }
     }
