@@ -29,7 +29,7 @@ public sealed class HitBurst : Behaviour
     protected override void OnCreate()
     {
         var style = Style;
-        var chipMaterial = new Material("HitChip", style.Color) { Emission = style.Color * 2.2f };
+        var chipMaterial = new Material("HitChip", style.Color) { Emission = style.Color * 0.9f };
         var chipMesh = SharedMeshes.Chip;
         chips = new Transform[style.Chips];
         velocities = new Vector3[style.Chips];
@@ -54,7 +54,7 @@ public sealed class HitBurst : Behaviour
         var flashObject = new SceneObject("Flash", true, Transform);
         var flashRenderer = flashObject.AddComponent<MeshRenderer>();
         flashRenderer.Mesh = SharedMeshes.Flash;
-        flashRenderer.Material = new Material("HitFlash", Color.Lerp(style.Color, Color.White, 0.6f)) { Emission = Color.Lerp(style.Color, Color.White, 0.5f) * 3f };
+        flashRenderer.Material = new Material("HitFlash", style.Color) { Emission = Color.Lerp(style.Color, Color.White, 0.25f) * 0.8f };
         flashRenderer.CastShadows = false;
         flash = flashObject.Transform;
         flash.LocalScale = Vector3.Zero;

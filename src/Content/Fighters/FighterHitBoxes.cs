@@ -17,8 +17,8 @@ public static class FighterHitBoxes
     /// <summary>The bone circles. They meet each other and the roots, never the arena walls.</summary>
     public const int HitBoxLayer = 9;
 
-    /// <summary>Radius and height of the root's solid circle.</summary>
-    public const float RootRadius = 0.3f;
+    /// <summary>Radius (for a standard build) and height of the root's solid circle.</summary>
+    public const float RootRadius = 0.34f;
 
     public const float RootHeight = 0.9f;
 

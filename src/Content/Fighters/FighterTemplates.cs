@@ -25,7 +25,8 @@ public static class FighterTemplates
 
         root.AddComponent<Rigidbody2D>();
         var solid = root.AddComponent<CircleCollider2D>();
-        solid.Radius = FighterHitBoxes.RootRadius;
+        // Heavier builds stand wider, so the two bodies never sink into each other.
+        solid.Radius = FighterHitBoxes.RootRadius * look.Bulk;
         solid.Offset = new(0, FighterHitBoxes.RootHeight);
 
         var circles = FighterHitBoxes.Circles;
