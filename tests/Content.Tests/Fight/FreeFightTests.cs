@@ -1,0 +1,100 @@
+using FightingEngine;
+using MorphArena.Content.Fight;
+using MorphArena.Content.Fighters;
+using MorphArena.Content.Stages;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+
+namespace MorphArena.Content.Tests.Fight;
+
+/// <summary>
+/// Two computer-played catalogue fighters left to fight on the headless host: the content must make blows
+/// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up.
+/// </summary>
+[Collection(FightLaunchCollection.Name)]
+public sealed class FreeFightTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public FreeFightTests()
+    {
+        FightLaunch.Ids = null;
+        FightLaunch.Watch = true;
+        host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
+        host.Step(3);
+    }
+
+    public void Dispose()
+    {
+        FightLaunch.Watch = false;
+        host.Dispose();
+    }
+
+    private FightManager Manager => SceneObject.Find<FightManager>()!;
+
+    [Fact]
+    public void Blows_land_on_both_sides_within_half_a_minute()
+    {
+        var one = Manager.playerOne!;
+        var two = Manager.playerTwo!;
+        var lowestOne = float.MaxValue;
+        var lowestTwo = float.MaxValue;
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            host.Step();
+            lowestOne = MathF.Min(lowestOne, one.healthCurrent);
+            lowestTwo = MathF.Min(lowestTwo, two.healthCurrent);
+        }
+
+        Assert.True(lowestOne < one.healthMax, "the first fighter was never hit");
+        Assert.True(lowestTwo < two.healthMax, "the second fighter was never hit");
+    }
+
+    [Fact]
+    public void Fighters_stay_inside_the_walls_and_on_the_floor_while_standing()
+    {
+        var fighters = new[] { Manager.playerOne!, Manager.playerTwo! };
+        for (var i = 0; i < 20 * 60; i++)
+        {
+            host.Step();
+            foreach (var fighter in fighters)
+            {
+                var x = fighter.position.X;
+                Assert.InRange(x, -ArenaStage.HalfWidth, ArenaStage.HalfWidth);
+                var state = fighter.animator!.GetCurrentStateInfo();
+                if (!state.IsName("KnockDown") && !state.IsName("Down") && !state.IsName("GetUp"))
+                {
+                    Assert.Equal(0f, fighter.position.Y, 3);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_knocked_down_fighter_lies_down_then_gets_up_onto_the_floor()
+    {
+        var two = Manager.playerTwo!;
+        host.Step(10);
+        two.healthCurrent = 0;
+        var sawDown = false;
+        var lowest = 0f;
+        for (var i = 0; i < (int)((FreeFightReferee.DownSeconds + 2.5f) * 60); i++)
+        {
+            host.Step();
+            sawDown |= two.animator!.GetCurrentStateInfo().IsName("Down");
+            lowest = MathF.Min(lowest, two.position.Y);
+        }
+
+        Assert.True(sawDown);
+        Assert.True(lowest < -FighterClips.LieDrop * 0.9f, $"the body only went down to {lowest}");
+        Assert.Equal(two.healthMax, two.healthCurrent);
+        Assert.Equal(0f, two.position.Y, 3);
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FightLaunchCollection
+{
+    public const string Name = "Free fight launcher";
+}
