@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorphArena.Content.Cards;
 using MorphArena.Content.Stages;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
@@ -15,13 +16,13 @@ public static class RosterScene
     public static void Build(Scene scene)
     {
         ArenaStage.Build(scene, ArenaStage.Dojo);
-        var looks = FighterLooks.All;
+        var looks = FighterRoster.Roster.Select(design => design.Look).ToList();
         var controller = FighterController.Create([]);
         for (var i = 0; i < looks.Count; i++)
         {
             var root = new SceneObject(looks[i].Name);
             FighterBody.Build(root, looks[i]);
-            root.Transform.Position = new Vector3((i - ((looks.Count - 1) * 0.5f)) * 1.1f, 0, 0);
+            root.Transform.Position = new Vector3((i - ((looks.Count - 1) * 0.5f)) * 0.85f, 0, (i % 2) * 0.9f);
             root.Transform.Rotation = Angles.Euler(0, 180 + 35, 0);
             var player = root.AddComponent<AnimationPlayer>();
             player.ApplyRootMotion = false;
@@ -29,7 +30,7 @@ public static class RosterScene
         }
 
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 1.5f, -5.4f);
+        camera.Transform.Position = new Vector3(0, 1.6f, -6.2f);
         camera.Transform.Rotation = Angles.Euler(8, 0, 0);
         camera.FieldOfView = 50;
     }
