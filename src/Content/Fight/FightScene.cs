@@ -61,12 +61,15 @@ public static class FightScene
         sfx.PlayOnAwake = false;
         manager.sfxSource = sfx;
 
-        var music = new SceneObject("Music", parent: root.Transform).AddComponent<AudioSource>();
+        // Made inactive so the clip is in place when the source wakes up and starts it.
+        var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
+        var music = musicObject.AddComponent<AudioSource>();
         music.OutputGroup = mixer.FindGroup("Music");
         music.Clip = FightSounds.FightMusicLoop;
         music.Loop = true;
         music.Volume = MusicVolume;
         manager.musicSource = music;
+        musicObject.SetActive(true);
         return manager;
     }
 }

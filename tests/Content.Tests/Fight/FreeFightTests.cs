@@ -1,8 +1,9 @@
 using FightingEngine;
+using MorphArena.Content.Audio;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
-using MorphArena.Engine.Animation;
+using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
 
@@ -16,12 +17,14 @@ namespace MorphArena.Content.Tests.Fight;
 public sealed class FreeFightTests : IDisposable
 {
     private readonly HeadlessHost host;
+    private readonly AudioRecorder audio;
 
     public FreeFightTests()
     {
         FightLaunch.Ids = null;
         FightLaunch.Watch = true;
         host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
+        audio = AudioRecorder.Attach(host.World);
         host.Step(3);
     }
 
@@ -49,6 +52,22 @@ public sealed class FreeFightTests : IDisposable
 
         Assert.True(lowestOne < one.healthMax, "the first fighter was never hit");
         Assert.True(lowestTwo < two.healthMax, "the second fighter was never hit");
+    }
+
+    [Fact]
+    public void The_music_plays_from_the_start_and_every_landed_blow_is_heard()
+    {
+        Assert.Equal(1, audio.CountPlays(FightSounds.FightMusicLoop.Name));
+        var hits = 0;
+        Manager.playerOne!.OnHit += (_, _, _) => hits++;
+        Manager.playerTwo!.OnHit += (_, _, _) => hits++;
+        host.Step(20 * 60);
+
+        Assert.True(hits > 0);
+        var hitSounds = new[] { FightSounds.HitLight, FightSounds.HitMedium, FightSounds.HitHeavy, FightSounds.HitGuarded }.Sum(c => audio.CountPlays(c.Name));
+        Assert.Equal(hits, hitSounds);
+        var swings = new[] { FightSounds.WhooshLight, FightSounds.WhooshMedium, FightSounds.WhooshHeavy }.Sum(c => audio.CountPlays(c.Name));
+        Assert.True(swings >= hits, $"{swings} swings for {hits} hits");
     }
 
     [Fact]
