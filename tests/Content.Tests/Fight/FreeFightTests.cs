@@ -117,3 +117,41 @@ public sealed class FightLaunchCollection
 {
     public const string Name = "Free fight launcher";
 }
+
+/// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
+[Collection(FightLaunchCollection.Name)]
+public sealed class PlayerZoneTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public PlayerZoneTests()
+    {
+        FightLaunch.Ids = null;
+        FightLaunch.Watch = false;
+        host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
+        host.Input.SetScreenSize(new System.Numerics.Vector2(1280, 720));
+        host.Step(3);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(1000, "Attack1")]
+    [InlineData(250, "DashBack")]
+    public void Clicking_a_zone_plays_its_move_on_the_player(int x, string state)
+    {
+        var player = SceneObject.Find<FightManager>()!.playerOne!;
+        host.Input.MovePointer(new System.Numerics.Vector2(x, 400));
+        host.Input.PointerDown();
+        host.Step();
+        host.Input.PointerUp();
+        var seen = false;
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            seen |= player.animator!.GetCurrentStateInfo().IsName(state);
+        }
+
+        Assert.True(seen, $"the player never played {state}");
+    }
+}
