@@ -44,4 +44,30 @@ public static class AllocationCheck
 
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>
+    /// Whole fight frames with physics and the camera rig; also tells how many trigger contacts they raised.
+    /// The warm-up also lasts a few seconds, so the runtime's own one-off growth (its type-cast cache, resized
+    /// once methods reach their final compiled form) is over before the count starts.
+    /// </summary>
+    public static long FightFrameBytes(int frames, int warmUpFrames, out int contacts)
+    {
+        using var scene = new FightFrameScene();
+        var warmUp = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < warmUpFrames || warmUp.Elapsed.TotalSeconds < 3; i++)
+        {
+            scene.StepFrame();
+        }
+
+        var contactsBefore = scene.Contacts;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            scene.StepFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        contacts = scene.Contacts - contactsBefore;
+        return allocated;
+    }
 }

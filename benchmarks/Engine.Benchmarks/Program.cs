@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using MorphArena.Engine.Benchmarks;
 
-// "alloc" prints the steady-state allocation figures and fails when the animation step allocates;
+// "alloc" prints the steady-state allocation figures and fails when the animation step or a fight frame allocates;
 // anything else goes to BenchmarkDotNet (e.g. --filter '*Animation*').
 if (args.Length > 0 && args[0] == "alloc")
 {
@@ -9,7 +9,9 @@ if (args.Length > 0 && args[0] == "alloc")
     var frames = AllocationCheck.FrameBytes();
     Console.WriteLine($"animation steps: {animation} bytes over 10000 steps ({clipEvents} clip events)");
     Console.WriteLine($"whole frames:    {frames} bytes over 10000 frames");
-    return animation == 0 ? 0 : 1;
+    var fight = AllocationCheck.FightFrameBytes(10_000, 600, out var contacts);
+    Console.WriteLine($"fight frames:    {fight} bytes over 10000 frames ({contacts} trigger contacts)");
+    return animation == 0 && fight == 0 ? 0 : 1;
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(AllocationCheck).Assembly).Run(args);

@@ -10,9 +10,12 @@ namespace MorphArena.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private HashSet<long> current = [];
-    private HashSet<long> previous = [];
-    private PendingContact[] pending = new PendingContact[32];
+    // Sized for a fight (two fighters' circles and the walls), so the sets do not grow in the middle of one.
+    private const int ExpectedPairs = 256;
+
+    private HashSet<long> current = new(ExpectedPairs);
+    private HashSet<long> previous = new(ExpectedPairs);
+    private PendingContact[] pending = new PendingContact[64];
     private int pendingCount;
 
     public void BeginStep()

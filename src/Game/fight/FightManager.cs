@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using MorphArena.Engine.Core;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
+using MorphArena.Engine.CameraRig;
+using MorphArena.Engine.Core;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Routines;
 using MorphArena.Engine.Timing;
@@ -54,6 +56,9 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     public Vector3 followOffset;
     public Transform? lookAt;
 
+    /// <summary>The fight camera's noise channel: its gains drive the shake.</summary>
+    public CameraNoise? noise;
+
     public float amplitudeGain;
     public float frequencyGain;
     public AudioClip? loseMusic;
@@ -93,12 +98,16 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     /// <summary>Shakes do not stack: whichever running shake ends first calms the camera for all.</summary>
     public virtual IEnumerator ShakeCameraCo(float duration, float amplitude, float frequency)
     {
+        noise!.AmplitudeGain = amplitude;
+        noise.FrequencyGain = frequency;
         yield return new WaitSeconds(duration);
         CameraReset();
     }
 
     public virtual void CameraReset()
     {
+        noise!.AmplitudeGain = 0f;
+        noise.FrequencyGain = 0f;
     }
 
     /// <summary>Fights the same battle again: the battle info stays.</summary>
@@ -133,7 +142,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     {
         base.Construct();
         var display = SceneObject.Find<GameUIManager>()!;
-        display.GameWindow!.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!.SetBool("inGame", true);
+        display.GameWindow!.GetComponent<AnimationPlayer>()!.SetBool("inGame", true);
         var battleInfo = SceneObject.Find<BattleInfo>()!;
 
         var first = SpawnFighter(battleInfo.playerCharacterInfo!, -Vector3.UnitX, 90f);
@@ -148,12 +157,17 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         display.playerTwoInfo.fighter = second;
         playerTwo = second;
 
+        var targetGroup = SceneObject.Find<TargetGroup>()!;
+        targetGroup.AddMember(first.Transform, TargetWeight, TargetRadius);
+        targetGroup.AddMember(second.Transform, TargetWeight, TargetRadius);
+
         // Two copies of one character are told apart by the second one's material.
         if (battleInfo.playerCharacterInfo!.title == battleInfo.enemyCharacterInfo!.title)
         {
             ApplySecondMaterial(second, battleInfo.enemyCharacterInfo.secondMaterial);
         }
 
+        noise = SceneObject.Find<VirtualCamera>()!.Noise;
         display.OnFighterManagerInitialize(this);
         this.EnableUpdates();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
+using MorphArena.Engine.CameraRig;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Graphics;
@@ -113,6 +114,11 @@ internal sealed class FightArena : IDisposable
 
         Controls = new FighterInput(FighterActionsAsset());
 
+        Group = new SceneObject("TargetGroup").AddComponent<TargetGroup>();
+        Camera = new SceneObject("VirtualCamera").AddComponent<VirtualCamera>();
+        Camera.Follow = Group.Transform;
+        Camera.LookAt = Group.Transform;
+
         var managerObject = new SceneObject("FightManager", active: false);
         Manager = managerObject.AddComponent<FightManager>();
         Manager._controls = Controls;
@@ -156,6 +162,10 @@ internal sealed class FightArena : IDisposable
     public FightManager Manager { get; }
 
     public EventTrigger AttackZone { get; }
+
+    public TargetGroup Group { get; }
+
+    public VirtualCamera Camera { get; }
 
     public EventTrigger DashZone { get; }
 

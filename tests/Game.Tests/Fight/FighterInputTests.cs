@@ -184,13 +184,6 @@ public sealed class FighterInputTests : IDisposable
         Assert.Equal("Attack", wrapper.Fighter.Attack!.Name);
     }
 
-    private static void Tap(EventTrigger zone)
-    {
-        zone.OnPointerDown(new PointerEventData());
-        zone.OnPointerUp(new PointerEventData());
-        zone.OnPointerClick(new PointerEventData());
-    }
-
     [Fact]
     public void MissingMapLeavesTheActionsEmpty()
     {
@@ -201,5 +194,12 @@ public sealed class FighterInputTests : IDisposable
         Assert.True(wrapper.m_Initialized);
         Assert.Null(wrapper.m_Fighter);
         Assert.Null(wrapper.m_Fighter_Dash);
+    }
+
+    private static void Tap(EventTrigger zone)
+    {
+        zone.OnPointerDown(new PointerEventData());
+        zone.OnPointerUp(new PointerEventData());
+        zone.OnPointerClick(new PointerEventData());
     }
 }
