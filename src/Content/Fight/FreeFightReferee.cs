@@ -1,6 +1,5 @@
 using FightingEngine;
 using MorphArena.Engine;
-using MorphArena.Engine.CameraRig;
 using MorphArena.Content.Fighters;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
@@ -22,7 +21,6 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
 
     private readonly Readout[] readouts = [new(), new()];
     private FightManager? manager;
-    private TargetGroup? group;
     private float downFor;
 
     protected override void OnFrame()
@@ -33,7 +31,6 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
             return;
         }
 
-        FrameBoth(one, two);
         one.animator.SetInteger(FighterController.Health, (int)one.healthCurrent);
         two.animator.SetInteger(FighterController.Health, (int)two.healthCurrent);
         if (one.healthCurrent > 0 && two.healthCurrent > 0)
@@ -53,27 +50,6 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
         one.healthCurrent = one.healthMax;
         two.healthCurrent = two.healthMax;
         downFor = 0;
-    }
-
-    // The camera frames whoever is in its target group; the fight manager puts both fighters there, and this
-    // makes sure of it for a fight manager that does not yet.
-    private void FrameBoth(Fighter one, Fighter two)
-    {
-        group ??= SceneObject.Find<TargetGroup>();
-        if (group is null)
-        {
-            return;
-        }
-
-        if (group.FindMember(one.Transform) < 0)
-        {
-            group.AddMember(one.Transform, 0.5f, 1f);
-        }
-
-        if (group.FindMember(two.Transform) < 0)
-        {
-            group.AddMember(two.Transform, 0.5f, 1f);
-        }
     }
 
     public void OnGui()
