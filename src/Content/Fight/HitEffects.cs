@@ -10,9 +10,9 @@ public static class HitEffects
 
     public static Template Light(Color color) => Burst("HitEffect_Light", new HitBurstStyle(color, 12, 0.09f, 3.4f, 0.3f, 0.55f));
 
-    public static Template Medium(Color color) => Burst("HitEffect_Medium", new HitBurstStyle(color, 18, 0.11f, 4.2f, 0.42f, 0.65f));
+    public static Template Medium(Color color) => Burst("HitEffect_Medium", new HitBurstStyle(color, 18, 0.11f, 4.2f, 0.34f, 0.65f));
 
-    public static Template Heavy(Color color) => Burst("HitEffect_Heavy", new HitBurstStyle(color, 28, 0.13f, 5.5f, 0.6f, 0.8f));
+    public static Template Heavy(Color color) => Burst("HitEffect_Heavy", new HitBurstStyle(color, 28, 0.13f, 5.5f, 0.45f, 0.8f));
 
     public static Template Guarded() => Burst("HitEffect_Guarded", new HitBurstStyle(GuardSpark, 10, 0.07f, 2.4f, 0.45f, 0.45f));
 
