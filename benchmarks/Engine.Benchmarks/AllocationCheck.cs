@@ -70,4 +70,25 @@ public static class AllocationCheck
         contacts = scene.Contacts - contactsBefore;
         return allocated;
     }
+
+    /// <summary>The frame loop alone: behaviours' hooks and waiting routines; also tells how many calls ran.</summary>
+    public static long CoreLoopBytes(int frames, int warmUpFrames, out long calls)
+    {
+        using var scene = new CoreLoopScene();
+        for (var i = 0; i < warmUpFrames; i++)
+        {
+            scene.StepFrame();
+        }
+
+        var callsBefore = scene.Calls;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            scene.StepFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        calls = scene.Calls - callsBefore;
+        return allocated;
+    }
 }

@@ -76,9 +76,9 @@ public static class Program
     {
         Directory.CreateDirectory(paths.DataFolder);
         Directory.CreateDirectory(paths.ConfigFolder);
-        using var audio = AudioDevice.Open();
         using var renderer = new RaylibRenderer();
         using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes });
+        using var audio = Audio.RaylibAudioOutput.Install(world);
         world.UseInputBackend(new RaylibInput());
         world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);

@@ -42,7 +42,8 @@ public static class DesktopProcess
         for (var attempt = 0; attempt < 2; attempt++)
         {
             var display = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            run = Run("xvfb-run", ["-a", "-n", display, "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. gameArgs], environment: null);
+            // -noreset: the game's display probe leaves as the only client, and a window opened while the server resets crashes.
+            run = Run("xvfb-run", ["-a", "-n", display, "-s", "-screen 0 1280x720x24 -noreset", "dotnet", GameAssembly, .. gameArgs], environment: null);
             if (!run.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal))
             {
                 return run;
@@ -88,7 +89,7 @@ public static class DesktopProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
         return path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

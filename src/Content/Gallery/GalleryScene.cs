@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MorphArena.Engine;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
@@ -98,7 +99,11 @@ public static class GalleryScene
         var button = widgets.Button("Click Button", buttons.Transform, "Click me", 240, 70);
         var clicks = GalleryWidgets.Label("Clicks", buttons.Transform, "Clicks: 0", 28, 200, 70);
         var count = 0;
-        button.onClick.AddPersistentListener(() => clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture));
+        button.onClick.AddPersistentListener(() =>
+        {
+            clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture);
+            Log.Info("gallery: button clicked " + count.ToString(CultureInfo.InvariantCulture));
+        });
         var disabled = widgets.Button("Disabled Button", buttons.Transform, "Off", 90, 70);
         disabled.Interactable = false;
 
@@ -126,6 +131,7 @@ public static class GalleryScene
             speed.Value = value.ToString("0", CultureInfo.InvariantCulture) + " deg/s";
             bar.FillAmount = slider.NormalizedValue;
             ring.FillAmount = slider.NormalizedValue;
+            Log.Info("gallery: slider=" + value.ToString("0", CultureInfo.InvariantCulture));
         });
         slider.MaxValue = 180;
         slider.WholeNumbers = true;
@@ -134,7 +140,11 @@ public static class GalleryScene
         var field = widgets.InputField("Name Field", panel.Transform, "Type a name, then Enter", 0, 64);
         field.CharacterLimit = 16;
         var greeting = GalleryWidgets.Label("Greeting", panel.Transform, string.Empty, 28, 0, 40);
-        field.onValueChanged.AddPersistentListener(text => greeting.Value = text.Length + " / 16 characters");
+        field.onValueChanged.AddPersistentListener(text =>
+        {
+            greeting.Value = text.Length + " / 16 characters";
+            Log.Info("gallery: text=" + text);
+        });
         field.onEndEdit.AddPersistentListener(text => status.Value = text.Length == 0 ? "No name given." : "Hello, " + text + "!");
 
         var zone = widgets.Framed("Hold Zone", panel.Transform, 0, 110, GalleryWidgets.Control);

@@ -21,8 +21,10 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? TryOpen(bool vsync)
     {
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !string.IsNullOrEmpty(x11) && !X11Display.CanConnect(x11))
+        var onX11 = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(x11);
+        using var probe = onX11 ? X11Display.Connect(x11!) : null;
+        if (onX11 && probe is null)
         {
             return null;
         }

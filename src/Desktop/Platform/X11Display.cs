@@ -4,27 +4,36 @@ namespace MorphArena.Desktop.Platform;
 
 /// <summary>
 /// Checks that the X server named by DISPLAY answers: the window library crashes instead of failing when it
-/// cannot reach one.
+/// cannot reach one. The connection is held until the window is open, because a server left without clients
+/// in between may reset under the window library's feet.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
-    public static bool CanConnect(string display)
+    private IntPtr connection;
+
+    private X11Display(IntPtr connection) => this.connection = connection;
+
+    /// <summary>A held connection to the display, or null when nobody answers there.</summary>
+    public static X11Display? Connect(string display)
     {
         try
         {
             var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(connection);
-            return true;
+            return connection == IntPtr.Zero ? null : new X11Display(connection);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libX11 the window library cannot use X either.
-            return false;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (connection != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(connection);
+            connection = IntPtr.Zero;
         }
     }
 

@@ -7,24 +7,19 @@ namespace MorphArena.Desktop.Rendering;
 /// <summary>Engine meshes uploaded to the GPU, one buffer set per sub-mesh, refreshed when a mesh changes.</summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<EngineMesh, Entry> entries = new(static entry => Unload(entry));
     private readonly HashSet<EngineMesh> refused = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The GPU parts of the mesh, or null when it cannot be drawn.</summary>
     public GpuMesh[]? Get(EngineMesh mesh, int frame)
     {
-        if (entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        if (entries.TryGet(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = frame;
             return entry.Parts;
         }
 
-        if (entry is not null)
-        {
-            Unload(entry);
-            entries.Remove(mesh);
-        }
-
+        entries.Drop(mesh);
         if (mesh.Vertices.Count == 0 || mesh.Vertices.Count > ushort.MaxValue)
         {
             if (refused.Add(mesh))
@@ -35,33 +30,13 @@ internal sealed class MeshCache : IDisposable
             return null;
         }
 
-        entry = new Entry(mesh.Version, Upload(mesh)) { LastUsed = frame };
-        entries[mesh] = entry;
-        return entry.Parts;
+        return entries.Add(mesh, new Entry(mesh.Version, Upload(mesh)), frame).Parts;
     }
 
     /// <summary>Frees meshes no renderer has drawn for a while.</summary>
-    public void Trim(int frame, int keepFrames)
-    {
-        foreach (var (mesh, entry) in entries)
-        {
-            if (frame - entry.LastUsed > keepFrames)
-            {
-                Unload(entry);
-                entries.Remove(mesh);
-            }
-        }
-    }
+    public void Trim(int frame, int keepFrames) => entries.Trim(frame, keepFrames);
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Unload(entry);
-        }
-
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     private static unsafe GpuMesh[] Upload(EngineMesh mesh)
     {
@@ -119,12 +94,10 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    private sealed class Entry(int version, GpuMesh[] parts)
+    private sealed class Entry(int version, GpuMesh[] parts) : GpuCacheEntry
     {
         public int Version { get; } = version;
 
         public GpuMesh[] Parts { get; } = parts;
-
-        public int LastUsed { get; set; }
     }
 }

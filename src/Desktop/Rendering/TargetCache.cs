@@ -7,23 +7,19 @@ namespace MorphArena.Desktop.Rendering;
 /// <summary>GPU framebuffers behind the engine's off-screen buffers, rebuilt when their description changes.</summary>
 internal sealed class TargetCache : IDisposable
 {
-    private readonly Dictionary<EngineTarget, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<EngineTarget, Entry> entries = new(static entry => GpuTargets.Release(entry.Gpu));
     private readonly HashSet<int> refusedFormats = [];
 
     public RenderTexture2D Get(EngineTarget target, int frame)
     {
-        if (entries.TryGetValue(target, out var entry)
+        if (entries.TryGet(target, out var entry)
             && entry.Version == target.Version && entry.FormatCode == target.FormatCode && entry.Bilinear == target.Bilinear)
         {
             entry.LastUsed = frame;
             return entry.Gpu;
         }
 
-        if (entry is not null)
-        {
-            GpuTargets.Release(entry.Gpu);
-        }
-
+        entries.Drop(target);
         var gpu = GpuTargets.Create(target.Width, target.Height, GpuTargets.FormatFor(target.FormatCode), false, target.Bilinear);
         if (gpu.Id == 0)
         {
@@ -39,33 +35,14 @@ internal sealed class TargetCache : IDisposable
         Raylib.BeginTextureMode(gpu);
         Raylib.ClearBackground(Color.Black);
         Raylib.EndTextureMode();
-        entries[target] = new Entry(target.Version, target.FormatCode, target.Bilinear, gpu) { LastUsed = frame };
-        return gpu;
+        return entries.Add(target, new Entry(target.Version, target.FormatCode, target.Bilinear, gpu), frame).Gpu;
     }
 
-    public void Trim(int frame, int keepFrames)
-    {
-        foreach (var (target, entry) in entries)
-        {
-            if (frame - entry.LastUsed > keepFrames)
-            {
-                GpuTargets.Release(entry.Gpu);
-                entries.Remove(target);
-            }
-        }
-    }
+    public void Trim(int frame, int keepFrames) => entries.Trim(frame, keepFrames);
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            GpuTargets.Release(entry.Gpu);
-        }
+    public void Dispose() => entries.Dispose();
 
-        entries.Clear();
-    }
-
-    private sealed class Entry(int version, int formatCode, bool bilinear, RenderTexture2D gpu)
+    private sealed class Entry(int version, int formatCode, bool bilinear, RenderTexture2D gpu) : GpuCacheEntry
     {
         public int Version { get; } = version;
 
@@ -74,7 +51,5 @@ internal sealed class TargetCache : IDisposable
         public bool Bilinear { get; } = bilinear;
 
         public RenderTexture2D Gpu { get; } = gpu;
-
-        public int LastUsed { get; set; }
     }
 }

@@ -4,6 +4,7 @@ namespace MorphArena.Engine.Core;
 public abstract class Component : EngineObject
 {
     private SceneObject? owner;
+    private bool destroyRan;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
 
@@ -47,6 +48,18 @@ public abstract class Component : EngineObject
 
     internal virtual void RunDestroy()
     {
+    }
+
+    /// <summary>Destruction call for a created component, at most once even if a destroy call destroys again.</summary>
+    internal void RunDestroyOnce()
+    {
+        if (!IsCreated || destroyRan)
+        {
+            return;
+        }
+
+        destroyRan = true;
+        RunDestroy();
     }
 
     internal override void DestroyInternal() => SceneObject.RemoveComponent(this);

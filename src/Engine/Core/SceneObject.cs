@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf;
+    private bool destroying;
     private string name;
 
     public SceneObject(string name = "SceneObject", bool active = true, Transform? parent = null)
@@ -213,21 +214,20 @@ public sealed class SceneObject : EngineObject
             World.Current.Routines.StopAll(behaviour);
         }
 
-        if (component.IsCreated)
-        {
-            component.RunDestroy();
-        }
-
+        component.RunDestroyOnce();
         components.Remove(component);
         component.IsDestroyed = true;
     }
 
     internal override void DestroyInternal()
     {
-        if (IsDestroyed)
+        // A destroy call that destroys this object again (directly or through its root) must not recurse.
+        if (IsDestroyed || destroying)
         {
             return;
         }
+
+        destroying = true;
 
         if (ActiveInHierarchy)
         {
@@ -341,9 +341,9 @@ public sealed class SceneObject : EngineObject
 
         foreach (var component in components.ToArray())
         {
-            if (component.IsCreated && component is not MorphArena.Engine.Core.Transform)
+            if (component is not MorphArena.Engine.Core.Transform)
             {
-                component.RunDestroy();
+                component.RunDestroyOnce();
             }
         }
     }

@@ -53,8 +53,10 @@ internal sealed class RoutineScheduler(TimeState time)
 
     private void Resume(bool fixedStep, bool endOfFrame)
     {
-        // Routines started during this pass are appended and were stepped on start; LastStepFrame skips them.
-        for (var i = 0; i < running.Count; i++)
+        // Routines started during this pass are appended and were stepped on start, so only those already
+        // waiting are looked at: one started at the end of the frame waits for the next end of frame.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
             var routine = running[i];
             if (!routine.IsDone && IsReady(routine, fixedStep, endOfFrame))

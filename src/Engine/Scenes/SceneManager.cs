@@ -57,11 +57,11 @@ public sealed class SceneManager
         return operation;
     }
 
-    /// <summary>Unloads the earliest loaded scene of that name on the next frame.</summary>
+    /// <summary>Unloads the earliest loaded scene of that name on the next frame (a pending load of it counts).</summary>
     public SceneOperation UnloadAsync(string name)
     {
         var operation = new SceneOperation(name);
-        if (GetLoaded(name) is null)
+        if (GetLoaded(name) is null && !IsLoadPending(name))
         {
             Log.Error($"Scene '{name}' cannot be unloaded: it is not loaded.");
             operation.Complete($"scene {name} is not loaded");
@@ -178,6 +178,20 @@ public sealed class SceneManager
     }
 
     internal IEnumerable<Scene> AllScenes() => [.. loaded, Persistent];
+
+    // Pending work runs in the order asked, so an unload queued after a load of the same name finds it built.
+    private bool IsLoadPending(string name)
+    {
+        foreach (var (operation, load) in pending)
+        {
+            if (load && operation.SceneName == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static SceneObject? FindNamed(SceneObject node, string name)
     {

@@ -12,19 +12,33 @@ internal sealed class Probe : Behaviour
 
     public Action<Probe>? OnCreated { get; set; }
 
+    public Action<Probe>? OnEnabled { get; set; }
+
+    public Action<Probe>? OnFramed { get; set; }
+
+    public Action<Probe>? OnDestroyed { get; set; }
+
     protected override void OnCreate()
     {
         Journal.Add($"{Label}.create");
         OnCreated?.Invoke(this);
     }
 
-    protected override void OnEnable() => Journal.Add($"{Label}.enable");
+    protected override void OnEnable()
+    {
+        Journal.Add($"{Label}.enable");
+        OnEnabled?.Invoke(this);
+    }
 
     protected override void OnFirstFrame() => Journal.Add($"{Label}.first");
 
     protected override void OnFixedStep() => Journal.Add($"{Label}.fixed");
 
-    protected override void OnFrame() => Journal.Add($"{Label}.frame");
+    protected override void OnFrame()
+    {
+        Journal.Add($"{Label}.frame");
+        OnFramed?.Invoke(this);
+    }
 
     protected override void OnAfterFrame() => Journal.Add($"{Label}.after");
 
@@ -32,15 +46,20 @@ internal sealed class Probe : Behaviour
 
     protected override void OnDisable() => Journal.Add($"{Label}.disable");
 
-    protected override void OnDestroy() => Journal.Add($"{Label}.destroy");
+    protected override void OnDestroy()
+    {
+        Journal.Add($"{Label}.destroy");
+        OnDestroyed?.Invoke(this);
+    }
 
-    public static Probe On(SceneObject target, string label)
+    public static Probe On(SceneObject target, string label, Action<Probe>? setUp = null)
     {
         // Label must be known before creation runs, so add to an inactive object when needed.
         var wasActive = target.ActiveSelf;
         target.SetActive(false);
         var probe = target.AddComponent<Probe>();
         probe.Label = label;
+        setUp?.Invoke(probe);
         target.SetActive(wasActive);
         return probe;
     }

@@ -192,4 +192,93 @@ public sealed class RoutineTests : IDisposable
         Assert.True(routine.IsDone);
         Assert.True(host.LogRecorder.Contains(Diagnostics.LogLevel.Exception, "routine failed"));
     }
+
+    [Fact]
+    public void ARoutineThatStartsAnotherAndStopsItselfHandsOver()
+    {
+        Routine? self = null;
+        IEnumerator HandOver()
+        {
+            yield return null;
+            runner.StartRoutine(Record(null, "next"));
+            runner.StopRoutine(self);
+            journal.Add("still inside");
+            yield return null;
+            journal.Add("never");
+        }
+
+        self = runner.StartRoutine(HandOver());
+        host.Step(3);
+        Assert.Equal(["next:start", "still inside", "next:resumed@2"], journal);
+        Assert.True(self.IsDone);
+    }
+
+    [Fact]
+    public void StopAllRoutinesInsideARoutineStopsItAndTheOthersBeforeTheyResume()
+    {
+        IEnumerator Stopper()
+        {
+            yield return null;
+            runner.StopAllRoutines();
+            journal.Add("stopped all");
+            yield return null;
+            journal.Add("never");
+        }
+
+        var stopper = runner.StartRoutine(Stopper());
+        var other = runner.StartRoutine(Record(null, "other"));
+        host.Step(3);
+        Assert.Equal(["other:start", "stopped all"], journal);
+        Assert.True(stopper.IsDone && other.IsDone);
+    }
+
+    [Fact]
+    public void YieldingAFinishedRoutineOrZeroSecondsResumesOnTheNextFrame()
+    {
+        var finished = runner.StartRoutine(Record(new WaitSeconds(-1), "done"));
+        host.Step();
+        Assert.True(finished.IsDone);
+        journal.Clear();
+
+        runner.StartRoutine(Record(finished, "routine"));
+        runner.StartRoutine(Record(new WaitSeconds(0), "zero"));
+        Assert.Equal(["routine:start", "zero:start"], journal);
+        host.Step();
+        Assert.Equal(["routine:start", "zero:start", "routine:resumed@2", "zero:resumed@2"], journal);
+    }
+
+    [Fact]
+    public void ChangingTheTimeScaleMidWaitStretchesWhatIsLeftOfIt()
+    {
+        runner.StartRoutine(Record(new WaitSeconds(1f), "w"));
+        host.Step(5);
+        Clock.TimeScale = 0.5f;
+        host.Step(9);
+        Assert.Single(journal);
+        host.Step();
+        Assert.Equal("w:resumed@15", journal[^1]);
+    }
+
+    [Fact]
+    public void ARoutineStartedAtTheEndOfTheFrameWaitsForTheNextEndOfFrame()
+    {
+        IEnumerator EveryEndOfFrame()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                journal.Add($"end@{Clock.FrameCount}");
+            }
+        }
+
+        IEnumerator StartAtEndOfFrame()
+        {
+            yield return WaitEndOfFrame.Instance;
+            runner.StartRoutine(EveryEndOfFrame());
+        }
+
+        runner.StartRoutine(StartAtEndOfFrame());
+        host.Step(3);
+        Assert.Equal(["end@2", "end@3"], journal);
+    }
 }

@@ -14,7 +14,8 @@ public sealed class SceneTests : IDisposable
         var catalog = new SceneCatalog()
             .Register("boot", _ => new SceneObject("boot-root"))
             .Register("menu", _ => new SceneObject("menu-root").AddComponent<Marker>())
-            .Register("roof", _ => new SceneObject("roof-root"));
+            .Register("roof", _ => new SceneObject("roof-root"))
+            .Register("spawner", _ => new SceneObject("spawner-root").AddComponent<Spawner>());
         host = new HeadlessHost(new HeadlessOptions { Scenes = catalog, InitialScene = "boot" });
         var scenes = host.World.Scenes;
         scenes.SceneLoaded += (scene, mode) => journal.Add($"loaded:{scene.Name}:{mode}");
@@ -25,6 +26,12 @@ public sealed class SceneTests : IDisposable
     public void Dispose() => host.Dispose();
 
     private sealed class Marker : Behaviour;
+
+    /// <summary>Makes an object while its scene is being built.</summary>
+    private sealed class Spawner : Behaviour
+    {
+        protected override void OnCreate() => new SceneObject("spawned");
+    }
 
     private SceneManager Scenes => host.World.Scenes;
 
@@ -118,5 +125,53 @@ public sealed class SceneTests : IDisposable
         Scenes.UnloadAsync("menu");
         host.Step();
         Assert.Single(SceneObject.FindAll<Marker>());
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileBuildingLandInTheSceneBeingBuiltNotTheActiveOne()
+    {
+        Scenes.LoadAsync("spawner");
+        host.Step();
+        Assert.Equal("boot", Scenes.Active?.Name);
+        Assert.Equal(["spawner-root", "spawned"], Scenes.GetLoaded("spawner")!.Roots.Select(static r => r.Name));
+        Assert.Equal("boot", new SceneObject("after").Scene?.Name);
+    }
+
+    [Fact]
+    public void UnloadAskedWhileTheLoadIsPendingRunsAfterIt()
+    {
+        var load = Scenes.LoadAsync("menu");
+        var unload = Scenes.UnloadAsync("menu");
+        Assert.False(unload.IsDone);
+        host.Step();
+        Assert.Null(load.Error);
+        Assert.Null(unload.Error);
+        Assert.Equal(["loaded:menu:Additive", "unloaded:menu"], journal);
+        Assert.Null(SceneObject.Find<Marker>());
+        Assert.False(host.LogRecorder.Contains(Diagnostics.LogLevel.Error, "menu"));
+    }
+
+    [Fact]
+    public void AfterEveryUnloadOnlyPersistentObjectsAreFoundAndNewObjectsGetAFreshActiveScene()
+    {
+        Scenes.LoadAsync("menu");
+        host.Step();
+        Scenes.SetActive(Scenes.GetLoaded("menu")!);
+        var kept = SceneObject.Find<Marker>()!;
+        kept.SceneObject.KeepAcrossScenes();
+        new SceneObject("gone").AddComponent<Marker>();
+        Scenes.UnloadAsync("menu");
+        Scenes.UnloadAsync("boot");
+        host.Step();
+
+        Assert.Empty(Scenes.Loaded);
+        Assert.Null(Scenes.Active);
+        Assert.Equal([kept], SceneObject.FindAll<Marker>());
+        Assert.Equal(["active:boot->menu", "active:menu->boot", "unloaded:menu", "unloaded:boot"], journal.Where(static e => !e.StartsWith("loaded")));
+
+        var fresh = new SceneObject("fresh");
+        Assert.NotNull(fresh.Scene);
+        Assert.Same(Scenes.Active, fresh.Scene);
+        Assert.NotSame(Scenes.Persistent, fresh.Scene);
     }
 }

@@ -7,14 +7,13 @@ namespace MorphArena.Desktop.Rendering.Ui;
 /// <summary>Images made in code, uploaded on first use and again when their version changes.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<EngineTexture, Entry> entries = new(static entry => Raylib.UnloadTexture(entry.Gpu));
 
     public Texture2D Get(EngineTexture texture, int frame)
     {
-        if (!entries.TryGetValue(texture, out var entry))
+        if (!entries.TryGet(texture, out var entry))
         {
-            entry = new Entry(Upload(texture), texture.Version);
-            entries[texture] = entry;
+            entry = entries.Add(texture, new Entry(Upload(texture), texture.Version), frame);
         }
         else if (entry.Version != texture.Version)
         {
@@ -34,27 +33,9 @@ internal sealed class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    public void Trim(int frame, int keepFrames)
-    {
-        foreach (var (texture, entry) in entries)
-        {
-            if (frame - entry.LastUsed > keepFrames)
-            {
-                Raylib.UnloadTexture(entry.Gpu);
-                entries.Remove(texture);
-            }
-        }
-    }
+    public void Trim(int frame, int keepFrames) => entries.Trim(frame, keepFrames);
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadTexture(entry.Gpu);
-        }
-
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     private static unsafe Texture2D Upload(EngineTexture texture)
     {
@@ -79,12 +60,10 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private sealed class Entry(Texture2D gpu, int version)
+    private sealed class Entry(Texture2D gpu, int version) : GpuCacheEntry
     {
         public Texture2D Gpu { get; } = gpu;
 
         public int Version { get; set; } = version;
-
-        public int LastUsed { get; set; }
     }
 }
