@@ -1,4 +1,5 @@
 using MorphArena.Content.Cards;
+using MorphArena.Content.Fight;
 using MorphArena.Content.Gallery;
 using MorphArena.Content.Placeholder;
 using MorphArena.Engine.Scenes;
@@ -11,6 +12,6 @@ public static class ContentScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string Start = PlaceholderScene.Name;
 
-    public static SceneCatalog Catalog() => CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
-        .Register(PlaceholderScene.Name, PlaceholderScene.Build)));
+    public static SceneCatalog Catalog() => FightScenes.Register(CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
+        .Register(PlaceholderScene.Name, PlaceholderScene.Build))));
 }

@@ -18,10 +18,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
+        var options = FightMode.Rewrite(args, out var error) is { } rewritten ? DesktopOptions.Parse(rewritten, out error) : null;
         if (options is null)
         {
-            Console.Error.WriteLine($"MorphArena: {error}. {DesktopOptions.Usage}");
+            Console.Error.WriteLine($"MorphArena: {error}. {DesktopOptions.Usage} {FightMode.Usage}");
             return ExitBadArguments;
         }
 

@@ -1,4 +1,5 @@
 using FightingEngine;
+using MorphArena.Content.Fighters;
 using MorphArena.Engine.Graphics;
 
 namespace MorphArena.Content.Cards;
@@ -26,6 +27,7 @@ public static class CardCatalogue
             });
         }
 
+        FighterEquipment.Equip(catalogue, card => FighterRoster.Design(card.id).Look);
         return catalogue;
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Graphics;
+using MorphArena.Engine.UI;
+using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Content.Fight;
+
+/// <summary>
+/// The two on-screen touch zones of the fight: "dash" fills the left half of the screen, "attack" the right
+/// half. Each is a faint full-height panel with its name at the bottom; touches and mouse clicks both reach it.
+/// </summary>
+public static class TouchZones
+{
+    private static readonly Color ZoneTint = new(1f, 1f, 1f, 0.035f);
+    private static readonly Color LabelTint = new(1f, 1f, 1f, 0.55f);
+
+    public static (EventTrigger Attack, EventTrigger Dash) Create(Transform canvas)
+    {
+        var dash = Zone(canvas, "dash", "DASH", FightControls.DashZone, TextAlign.LowerLeft);
+        var attack = Zone(canvas, "attack", "ATTACK", FightControls.AttackZone, TextAlign.LowerRight);
+        return (attack, dash);
+    }
+
+    private static EventTrigger Zone(Transform canvas, string name, string caption, RectF area, TextAlign align)
+    {
+        var zone = new SceneObject(name, parent: canvas);
+        var rect = RectTransform.Of(zone);
+        rect.AnchorMin = area.Position;
+        rect.AnchorMax = area.Position + area.Size;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        zone.AddComponent<Image>().Color = ZoneTint;
+
+        var label = new SceneObject("Label", parent: zone.Transform);
+        RectTransform.Of(label).Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = caption;
+        text.FontSize = 34;
+        text.Alignment = align;
+        text.Color = LabelTint;
+        text.RaycastTarget = false;
+        RectTransform.Of(label).SizeDelta = new Vector2(-80, -60);
+        return zone.AddComponent<EventTrigger>();
+    }
+}

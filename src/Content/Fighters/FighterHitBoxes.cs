@@ -1,0 +1,51 @@
+using System.Numerics;
+using FightingEngine;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Physics;
+
+namespace MorphArena.Content.Fighters;
+
+/// <summary>
+/// The fighters' physics: the layers their circles live on, and the circle of each of the sixteen hit-box
+/// bones. Fists, forearms and feet are attack circles, off until an attack arms them; the rest are targets.
+/// </summary>
+public static class FighterHitBoxes
+{
+    /// <summary>The fighter's root with its solid circle, which keeps the two fighters apart.</summary>
+    public const int FighterLayer = 8;
+
+    /// <summary>The bone circles. They meet each other and the roots, never the arena walls.</summary>
+    public const int HitBoxLayer = 9;
+
+    /// <summary>Radius (for a standard build) and height of the root's solid circle.</summary>
+    public const float RootRadius = 0.34f;
+
+    public const float RootHeight = 0.9f;
+
+    /// <summary>Where each circle sits on its bone and how big it is, for a standard build.</summary>
+    public static readonly IReadOnlyList<BoneCircle> Circles =
+    [
+        new(HumanBone.LeftHand, HitBox.CollisionType.HitCollider, 0.13f, new Vector2(0, -0.06f)),
+        new(HumanBone.RightHand, HitBox.CollisionType.HitCollider, 0.13f, new Vector2(0, -0.06f)),
+        new(HumanBone.LeftLowerArm, HitBox.CollisionType.HitCollider, 0.08f, new Vector2(0, -0.13f)),
+        new(HumanBone.RightLowerArm, HitBox.CollisionType.HitCollider, 0.08f, new Vector2(0, -0.13f)),
+        new(HumanBone.LeftUpperArm, HitBox.CollisionType.BodyCollider, 0.09f, new Vector2(0, -0.14f)),
+        new(HumanBone.RightUpperArm, HitBox.CollisionType.BodyCollider, 0.09f, new Vector2(0, -0.14f)),
+        new(HumanBone.LeftFoot, HitBox.CollisionType.HitCollider, 0.14f, new Vector2(0, -0.05f)),
+        new(HumanBone.RightFoot, HitBox.CollisionType.HitCollider, 0.14f, new Vector2(0, -0.05f)),
+        new(HumanBone.LeftLowerLeg, HitBox.CollisionType.BodyCollider, 0.1f, new Vector2(0, -0.21f)),
+        new(HumanBone.RightLowerLeg, HitBox.CollisionType.BodyCollider, 0.1f, new Vector2(0, -0.21f)),
+        new(HumanBone.LeftUpperLeg, HitBox.CollisionType.BodyCollider, 0.12f, new Vector2(0, -0.21f)),
+        new(HumanBone.RightUpperLeg, HitBox.CollisionType.BodyCollider, 0.12f, new Vector2(0, -0.21f)),
+        new(HumanBone.Hips, HitBox.CollisionType.BodyCollider, 0.18f, new Vector2(0, 0.02f)),
+        new(HumanBone.Spine, HitBox.CollisionType.BodyCollider, 0.17f, new Vector2(0, 0.08f)),
+        new(HumanBone.Chest, HitBox.CollisionType.BodyCollider, 0.23f, new Vector2(0, 0.12f)),
+        new(HumanBone.Head, HitBox.CollisionType.BodyCollider, 0.14f, new Vector2(0, 0.1f)),
+    ];
+
+    /// <summary>Sets the layer matrix for a fight: bone circles pass through the arena walls.</summary>
+    public static void ConfigureLayers(int wallLayer) => Physics2D.IgnoreLayerCollision(HitBoxLayer, wallLayer);
+}
+
+/// <summary>One bone's circle: its role, radius and centre on the bone.</summary>
+public readonly record struct BoneCircle(HumanBone Bone, HitBox.CollisionType Type, float Radius, Vector2 Offset);

@@ -1,0 +1,60 @@
+using FightingEngine;
+using MorphArena.Content.Audio;
+using MorphArena.Content.Fight;
+using MorphArena.Engine.Animation;
+
+namespace MorphArena.Content.Fighters;
+
+/// <summary>
+/// The game's behaviours on the fighter controller's states: each blow arms its striking bone for the frames
+/// it is out, reactions and falls drop pending requests and disarm, dashes and falls make their sounds.
+/// </summary>
+public static class FighterStateBehaviours
+{
+    /// <summary>Striking bone, window (normalised time) and weight of each blow of the chain, in order.</summary>
+    public static readonly IReadOnlyList<HitWindow> Blows =
+    [
+        new(HumanBone.LeftHand, 0.3f, 0.6f, AttackTypes.Light),
+        new(HumanBone.RightHand, 0.38f, 0.62f, AttackTypes.Medium),
+        new(HumanBone.RightFoot, 0.34f, 0.58f, AttackTypes.Heavy),
+    ];
+
+    public static void Decorate(FighterStates states)
+    {
+        for (var i = 0; i < states.Attacks.Count; i++)
+        {
+            var blow = Blows[i];
+            states.Attacks[i].AddBehaviour(new HitBoxController
+            {
+                activateFrame = blow.Activate,
+                deactivateFrame = blow.Deactivate,
+                bodyBones = blow.Bone,
+                attackType = blow.AttackType,
+            });
+        }
+
+        // Being hit or falling cancels whatever was asked for before and puts every fist and foot away.
+        foreach (var state in new[] { states.Hit, states.GuardHit, states.KnockDown, states.Victory })
+        {
+            state.AddBehaviour(new TriggerCleaner());
+            state.AddBehaviour(new ClearHitBoxes());
+        }
+
+        states.GetUp.AddBehaviour(new TriggerCleaner());
+        states.GetUp.AddBehaviour(new StandOnFloor());
+        states.Guard.AddBehaviour(new ClearHitBoxes());
+        states.KnockDown.AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshHeavy });
+        states.GetUp.AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshLight });
+        states.DashBack.AddBehaviour(new ClearHitBoxes());
+        states.DashBack.AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshMedium });
+        states.DashForward.AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshMedium });
+        for (var i = 0; i < states.Spells.Count; i++)
+        {
+            states.Spells[i].AddBehaviour(new TriggerCleaner());
+            states.Spells[i].AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshHeavy, exitClip = FightSounds.HitGuarded });
+        }
+    }
+}
+
+/// <summary>When a blow's bone is armed, as normalised state time, and with which attack type.</summary>
+public readonly record struct HitWindow(HumanBone Bone, float Activate, float Deactivate, ScriptableFloat AttackType);

@@ -1,0 +1,106 @@
+using System.Numerics;
+using MorphArena.Content.Fight;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Input;
+using MorphArena.Engine.Input.Actions;
+
+namespace MorphArena.Content.Tests.Fight;
+
+/// <summary>The fighter's input-action asset, pressed as players of each scheme press it.</summary>
+public sealed class FightControlsTests : IDisposable
+{
+    private static readonly Vector2 LeftHalf = new(300, 600);
+    private static readonly Vector2 RightHalf = new(1600, 600);
+
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    public enum Press
+    {
+        J,
+        K,
+        L,
+        JAndK,
+        PadSouth,
+        PadEast,
+        PadRightShoulder,
+        TouchRight,
+        TouchLeft,
+        TouchBoth,
+    }
+
+    [Theory]
+    [InlineData(Press.J, "Attack")]
+    [InlineData(Press.K, "Dash")]
+    [InlineData(Press.L, "Block")]
+    [InlineData(Press.JAndK, "Block")]
+    [InlineData(Press.PadSouth, "Attack")]
+    [InlineData(Press.PadEast, "Dash")]
+    [InlineData(Press.PadRightShoulder, "Block")]
+    [InlineData(Press.TouchRight, "Attack")]
+    [InlineData(Press.TouchLeft, "Dash")]
+    [InlineData(Press.TouchBoth, "Block")]
+    public void Each_scheme_reaches_its_action(Press press, string action)
+    {
+        var map = FightControls.Create().FindActionMap(FightControls.MapName)!;
+        map.Enable();
+        Do(press);
+        host.Step(10);
+        Assert.True(map[action].IsPressed(), $"{press} should hold {action}");
+    }
+
+    [Fact]
+    public void The_asset_names_the_three_schemes_the_game_looks_up()
+    {
+        var asset = FightControls.Create();
+        Assert.True(asset.FindControlSchemeIndex("Keyboard") >= 0);
+        Assert.True(asset.FindControlSchemeIndex("Mobile") >= 0);
+        Assert.True(asset.FindControlSchemeIndex("Gamepad") >= 0);
+        var map = asset.FindActionMap("Fighter")!;
+        Assert.Equal(["Attack", "Dash", "Block"], map.Actions.Select(a => a.Name));
+    }
+
+    [Theory]
+    [InlineData(Press.TouchRight, "Attack")]
+    [InlineData(Press.TouchLeft, "Dash")]
+    [InlineData(Press.TouchBoth, "Block")]
+    public void With_the_on_screen_zones_touches_no_longer_reach_the_actions(Press press, string action)
+    {
+        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FightControls.MapName)!;
+        map.Enable();
+        var performed = 0;
+        map[action].started += _ => performed++;
+        Do(press);
+        host.Step(10);
+        Assert.Equal(0, performed);
+    }
+
+    [Fact]
+    public void With_the_on_screen_zones_the_keyboard_still_works()
+    {
+        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FightControls.MapName)!;
+        map.Enable();
+        Do(Press.J);
+        host.Step();
+        Assert.True(map["Attack"].IsPressed());
+    }
+
+    private void Do(Press press)
+    {
+        var input = host.Input;
+        switch (press)
+        {
+            case Press.J: input.Press(Key.J); break;
+            case Press.K: input.Press(Key.K); break;
+            case Press.L: input.Press(Key.L); break;
+            case Press.JAndK: input.Press(Key.J); input.Press(Key.K); break;
+            case Press.PadSouth: input.PressButton(GamepadButton.South); break;
+            case Press.PadEast: input.PressButton(GamepadButton.East); break;
+            case Press.PadRightShoulder: input.PressButton(GamepadButton.RightShoulder); break;
+            case Press.TouchRight: input.TouchAt(1, RightHalf); break;
+            case Press.TouchLeft: input.TouchAt(0, LeftHalf); break;
+            default: input.TouchAt(0, LeftHalf); input.TouchAt(1, RightHalf); break;
+        }
+    }
+}
