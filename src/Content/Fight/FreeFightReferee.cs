@@ -3,6 +3,7 @@ using MorphArena.Engine;
 using MorphArena.Content.Fighters;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
+using MorphArena.Engine.Physics;
 using MorphArena.Engine.Timing;
 using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Immediate;
@@ -12,12 +13,16 @@ namespace MorphArena.Content.Fight;
 /// <summary>
 /// Keeps a free fight going without rounds: it feeds each fighter's health to its controller, lets a knocked-
 /// down fighter lie for a moment, then fills both fighters up again and counts the knock-down. Both health
-/// values and the count are written on screen.
+/// values and the count are written on screen. A lying body's solid circle is lowered with it, below the
+/// standing one's, so the referee keeps the standing fighter from walking or dashing over to the other side.
 /// </summary>
 public sealed class FreeFightReferee : Behaviour, IGuiDrawer
 {
     /// <summary>Seconds a knocked-down fighter lies before both are filled up again.</summary>
     public const float DownSeconds = 2.5f;
+
+    /// <summary>A root this far below the floor is lying or getting up.</summary>
+    private const float LoweredBy = 0.01f;
 
     private readonly Readout[] readouts = [new(), new()];
     private FightManager? manager;
@@ -33,6 +38,8 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
 
         one.animator.SetInteger(FighterController.Health, (int)one.healthCurrent);
         two.animator.SetInteger(FighterController.Health, (int)two.healthCurrent);
+        KeepApart(one, two);
+        KeepApart(two, one);
         if (one.healthCurrent > 0 && two.healthCurrent > 0)
         {
             downFor = 0;
@@ -67,6 +74,24 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
         Gui.Label(new RectF(44 * unit, 92 * unit, 760 * unit, 44 * unit), readouts[0].Text(one), TextAlign.UpperLeft);
         Gui.Label(new RectF(screen.X - (804 * unit), 92 * unit, 760 * unit, 44 * unit), readouts[1].Text(two), TextAlign.UpperRight);
     }
+
+    private static void KeepApart(Fighter standing, Fighter fallen)
+    {
+        if (fallen.position.Y > -LoweredBy || standing.position.Y <= -LoweredBy)
+        {
+            return;
+        }
+
+        var forward = MathF.Sign(standing.Transform.Forward.X);
+        var gap = SolidRadius(standing) + SolidRadius(fallen);
+        if ((fallen.position.X - standing.position.X) * forward < gap)
+        {
+            standing.position = standing.position with { X = fallen.position.X - (forward * gap) };
+        }
+    }
+
+    // The root's own circle is the solid one; the bones' circles are triggers on child objects.
+    private static float SolidRadius(Fighter fighter) => fighter.GetComponent<CircleCollider2D>()?.Radius ?? 0f;
 
     /// <summary>One fighter's line, remade only when its numbers change.</summary>
     private sealed class Readout

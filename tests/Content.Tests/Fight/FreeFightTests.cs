@@ -110,6 +110,28 @@ public sealed class FreeFightTests : IDisposable
         Assert.Equal(two.healthMax, two.healthCurrent);
         Assert.Equal(0f, two.position.Y, 3);
     }
+
+    [Fact]
+    public void A_fighter_dashing_at_a_fallen_one_stays_on_its_own_side()
+    {
+        // Lying, the fallen body's solid circle is below the standing one's, so nothing else stops the dash.
+        var one = Manager.playerOne!;
+        var two = Manager.playerTwo!;
+        two.healthCurrent = 0;
+        var smallestGap = float.MaxValue;
+        for (var i = 0; i < (int)(FreeFightReferee.DownSeconds * 60); i++)
+        {
+            if (i % 20 == 0)
+            {
+                one.DashForward();
+            }
+
+            host.Step();
+            smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
+        }
+
+        Assert.True(smallestGap > 0.3f, $"the gap fell to {smallestGap}");
+    }
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
