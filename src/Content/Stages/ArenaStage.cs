@@ -16,8 +16,11 @@ public static class ArenaStage
 {
     public const int WallLayer = 10;
 
-    /// <summary>Distance of each wall's inner face from the centre of the arena.</summary>
-    public const float HalfWidth = 5.5f;
+    /// <summary>
+    /// Distance of each wall's inner face from the centre of the arena. The ring is tight on purpose: the
+    /// computer guards only with a wall close behind it, so a bout has to reach the corners now and then.
+    /// </summary>
+    public const float HalfWidth = 2.5f;
 
     public const float WallThickness = 1f;
 
