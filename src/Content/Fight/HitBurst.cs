@@ -7,20 +7,39 @@ using MorphArena.Engine.Timing;
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// A hit effect: a flash that swells and vanishes and a spray of glowing chips that fly out along the blow,
-/// fall and shrink away. Everything is made when the effect is created; a frame only moves and scales.
+/// A hit effect that reads as an impact without hiding the fighters: a white-hot star of thin rays that
+/// snaps open and shrinks away, a ring of short dashes that widens as it thins, and glowing streaks that fly
+/// out along the blow and fall. Star and ring face the camera a little in front of the struck body, so the
+/// bodies never swallow them; nothing is solid for more than a few frames. Everything is made when the effect is created; a frame only moves and scales.
 /// </summary>
 public sealed class HitBurst : Behaviour
 {
     private const float Gravity = 7f;
+    private const float RayThickness = 0.022f;
+    private const float RingThickness = 0.03f;
+    private const int RingDashes = 14;
+
+    /// <summary>Seconds the star takes to open, and the moment it has shrunk away.</summary>
+    private const float StarOpen = 0.03f;
+    private const float StarGone = 0.14f;
+
+    private const float RingGone = 0.2f;
+
+    /// <summary>How far towards the camera the star and ring stand, about half a body's depth.</summary>
+    private const float TowardsCamera = 0.3f;
 
     // Visual scatter only, kept apart from the game's random numbers so effects never change a fight.
     private static uint scatter = 0x2545F491u;
 
-    private Transform[] chips = [];
+    private Transform[] streaks = [];
     private Vector3[] velocities = [];
-    private float[] sizes = [];
-    private Transform? flash;
+    private float[] lengths = [];
+    private Transform[] rays = [];
+    private Vector3[] rayDirections = [];
+    private float[] rayLengths = [];
+    private Transform[] ring = [];
+    private Vector3[] ringDirections = [];
+    private Vector3 centre;
     private float age;
 
     /// <summary>How the burst looks; set in the effect template before it is first activated.</summary>
@@ -29,35 +48,56 @@ public sealed class HitBurst : Behaviour
     protected override void OnCreate()
     {
         var style = Style;
-        var chipMaterial = new Material("HitChip", style.Color) { Emission = style.Color * 0.9f };
-        var chipMesh = SharedMeshes.Chip;
-        chips = new Transform[style.Chips];
+        centre = Transform.Position;
+        var right = Vector3.UnitX;
+        var up = Vector3.UnitY;
+        if (SceneObject.Find<Camera>() is { } camera)
+        {
+            right = camera.Transform.Right;
+            up = camera.Transform.Up;
+            centre += Vector3.Normalize(camera.Transform.Position - centre) * TowardsCamera;
+        }
+
+        var hot = Color.Lerp(style.Color, Color.White, 0.65f);
+        var streakMaterial = new Material("HitSpark", style.Color) { Emission = style.Color };
+        var starMaterial = new Material("HitStar", hot) { Emission = hot };
+        var ringMaterial = new Material("HitRing", style.Color) { Emission = Color.Lerp(style.Color, Color.White, 0.3f) };
+
+        streaks = new Transform[style.Chips];
         velocities = new Vector3[style.Chips];
-        sizes = new float[style.Chips];
+        lengths = new float[style.Chips];
         for (var i = 0; i < style.Chips; i++)
         {
-            var chip = new SceneObject("Chip", true, Transform);
-            var renderer = chip.AddComponent<MeshRenderer>();
-            renderer.Mesh = chipMesh;
-            renderer.Material = chipMaterial;
-            renderer.CastShadows = false;
-            chip.Transform.LocalRotation = Angles.Euler(Next() * 360, Next() * 360, Next() * 360);
-            chip.Transform.LocalScale = Vector3.Zero;
-            chips[i] = chip.Transform;
-            sizes[i] = style.ChipSize * (0.6f + (0.8f * Next()));
-
             // Mostly along the blow (+Z of the effect), fanned out up, down and sideways.
             var direction = Vector3.Normalize(new Vector3((Next() * 2) - 1, (Next() * 2) - 0.6f, 0.8f + Next()));
             velocities[i] = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + Next());
+            lengths[i] = style.ChipSize * (0.7f + (0.6f * Next()));
+            streaks[i] = Piece("Spark", streakMaterial, Along(Vector3.Normalize(velocities[i])));
         }
 
-        var flashObject = new SceneObject("Flash", true, Transform);
-        var flashRenderer = flashObject.AddComponent<MeshRenderer>();
-        flashRenderer.Mesh = SharedMeshes.Flash;
-        flashRenderer.Material = new Material("HitFlash", style.Color) { Emission = Color.Lerp(style.Color, Color.White, 0.25f) * 0.8f };
-        flashRenderer.CastShadows = false;
-        flash = flashObject.Transform;
-        flash.LocalScale = Vector3.Zero;
+        rays = new Transform[style.Rays];
+        rayDirections = new Vector3[style.Rays];
+        rayLengths = new float[style.Rays];
+        var turn = Next() * MathF.Tau;
+        for (var i = 0; i < style.Rays; i++)
+        {
+            // Evenly spread with a little jitter, alternating long and short points like a drawn star.
+            var angle = turn + (MathF.Tau * (i + (0.3f * (Next() - 0.5f))) / style.Rays);
+            rayDirections[i] = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
+            rayLengths[i] = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * Next()));
+            rays[i] = Piece("Ray", starMaterial, Along(rayDirections[i]));
+        }
+
+        ring = new Transform[style.Ring ? RingDashes : 0];
+        ringDirections = new Vector3[ring.Length];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var angle = MathF.Tau * i / ring.Length;
+            ringDirections[i] = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
+
+            // Each dash lies along the circle, so the dashes read as one widening ring.
+            ring[i] = Piece("Ring", ringMaterial, Along((MathF.Cos(angle) * up) - (MathF.Sin(angle) * right)));
+        }
     }
 
     protected override void OnFrame()
@@ -66,22 +106,61 @@ public sealed class HitBurst : Behaviour
         age += dt;
         var style = Style;
         var life = Math.Clamp(1f - (age / style.Lifetime), 0f, 1f);
-        for (var i = 0; i < chips.Length; i++)
+        for (var i = 0; i < streaks.Length; i++)
         {
             velocities[i].Y -= Gravity * dt;
             velocities[i] *= 1f - MathF.Min(1f, 2.5f * dt);
-            var chip = chips[i];
-            chip.Position += velocities[i] * dt;
-            chip.LocalScale = new Vector3(sizes[i] * life * life);
+            var streak = streaks[i];
+            streak.Position += velocities[i] * dt;
+
+            // Thin streaks that shorten and narrow together: they fade by vanishing, not by growing dull.
+            var thickness = lengths[i] * 0.22f * life;
+            streak.LocalScale = new Vector3(thickness, thickness, lengths[i] * life * life);
         }
 
-        if (flash is not null)
+        var star = age < StarOpen ? age / StarOpen : MathF.Max(0f, 1f - ((age - StarOpen) / (StarGone - StarOpen)));
+        for (var i = 0; i < rays.Length; i++)
         {
-            // Swells at once, holds a moment, then shrinks to nothing: a flash the eye catches at sixty frames.
-            var swell = age < 0.05f ? age / 0.05f : MathF.Max(0f, 1f - ((age - 0.12f) / 0.16f));
-            swell = MathF.Min(swell, 1f);
-            flash.LocalScale = new Vector3(style.FlashSize * swell);
+            var length = rayLengths[i] * star;
+            rays[i].Position = centre + (rayDirections[i] * (length * 0.5f));
+            rays[i].LocalScale = new Vector3(RayThickness * star, RayThickness * star, length);
         }
+
+        var spread = MathF.Min(1f, age / RingGone);
+        var radius = style.FlashSize * (0.25f + (0.75f * MathF.Sqrt(spread)));
+        var thin = RingThickness * (1f - spread);
+        var dash = MathF.Tau * radius / RingDashes * 0.6f;
+        for (var i = 0; i < ring.Length; i++)
+        {
+            ring[i].Position = centre + (ringDirections[i] * radius);
+            ring[i].LocalScale = new Vector3(thin, thin, dash * (1f - spread));
+        }
+    }
+
+    /// <summary>An unlit-looking piece of the burst, hidden until its first frame scales it.</summary>
+    private Transform Piece(string name, Material material, Quaternion rotation)
+    {
+        var piece = new SceneObject(name, true, Transform);
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = SharedMeshes.Unit;
+        renderer.Material = material;
+        renderer.CastShadows = false;
+        piece.Transform.Rotation = rotation;
+        piece.Transform.LocalScale = Vector3.Zero;
+        return piece.Transform;
+    }
+
+    /// <summary>The rotation that turns a piece's long axis (+Z) along <paramref name="direction"/>.</summary>
+    private static Quaternion Along(Vector3 direction)
+    {
+        var axis = Vector3.Cross(Vector3.UnitZ, direction);
+        var dot = Math.Clamp(Vector3.Dot(Vector3.UnitZ, direction), -1f, 1f);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     private static float Next()
@@ -94,13 +173,15 @@ public sealed class HitBurst : Behaviour
 
     private static class SharedMeshes
     {
-        public static readonly Mesh Chip = Primitives.Box(1f);
-        public static readonly Mesh Flash = Primitives.Sphere(0.5f, 16, 10);
+        public static readonly Mesh Unit = Primitives.Box(1f);
     }
 }
 
-/// <summary>Colour, size and spread of a hit burst.</summary>
-public sealed record HitBurstStyle(Color Color, int Chips, float ChipSize, float Speed, float FlashSize, float Lifetime)
+/// <summary>
+/// Colour, size and spread of a hit burst: streak count, length and speed, the star's reach and number of
+/// rays, whether a ring widens around it, and how long the streaks live.
+/// </summary>
+public sealed record HitBurstStyle(Color Color, int Chips, float ChipSize, float Speed, float FlashSize, int Rays, bool Ring, float Lifetime)
 {
-    public static readonly HitBurstStyle Light = new(new Color(1f, 0.85f, 0.35f), 10, 0.07f, 3.5f, 0.45f, 0.45f);
+    public static readonly HitBurstStyle Light = new(new Color(1f, 0.85f, 0.35f), 8, 0.1f, 3.5f, 0.22f, 4, false, 0.4f);
 }

@@ -73,7 +73,7 @@ public static class FighterBody
             kit.Box(Bone(HumanBone.Chest), new Vector3(0.3f * b, p.ChestLength * 0.8f, 0.05f), new Vector3(0, p.ChestLength * 0.55f, 0.1f * b + 0.01f), kit.Gear);
         }
 
-        kit.Cylinder(Bone(HumanBone.Neck), 0.045f * (0.8f + (0.2f * b)), p.NeckLength + 0.04f, new Vector3(0, p.NeckLength * 0.4f, 0), kit.Skin);
+        kit.Cylinder(Bone(HumanBone.Neck), 0.055f * (0.8f + (0.2f * b)), p.NeckLength + 0.04f, new Vector3(0, p.NeckLength * 0.4f, 0), kit.Skin);
         Head(Bone(HumanBone.Head), look, kit);
 
         for (var side = 0; side < 2; side++)
@@ -137,7 +137,9 @@ public static class FighterBody
                 break;
             case Headgear.Helmet:
                 kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(r * 2.3f, r * 2.1f, r * 2.35f), centre + new Vector3(0, 0.035f, -0.005f), kit.Gear);
-                kit.Box(head, new Vector3(0.03f, 0.12f, 0.26f), centre + new Vector3(0, r + 0.06f, -0.01f), kit.Trim);
+
+                // A ridge that sits on the dome from brow to nape, thick enough to read from the side.
+                kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(0.05f, 0.1f, r * 2.4f), centre + new Vector3(0, r + 0.03f, -0.01f), kit.Trim);
                 kit.Box(head, new Vector3(0.2f, 0.025f, 0.03f), centre + new Vector3(0, 0.0f, r + 0.02f), kit.Gear);
                 break;
             case Headgear.Hood:
@@ -145,24 +147,30 @@ public static class FighterBody
                 kit.Box(head, new Vector3(0.2f, 0.09f, 0.04f), centre + new Vector3(0, -0.05f, r * 0.95f), kit.Gear);
                 break;
             case Headgear.Horns:
+                kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(r * 2f, r * 1.1f, r * 2f), centre + new Vector3(0, 0.06f, -0.02f), kit.Pants);
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    var horn = kit.Capsule(head, 0.022f, 0.17f, centre + new Vector3(side * 0.07f, r + 0.04f, 0.01f), kit.Gear);
-                    horn.Transform.LocalRotation = Angles.Euler(-15, 0, -side * 28);
+                    // A thick root on the temple and a thinner tip bent further up: a horn, not a stick.
+                    var root = kit.Capsule(head, 0.038f, 0.14f, centre + new Vector3(side * 0.1f, r * 0.55f, 0.01f), kit.Gear);
+                    root.Transform.LocalRotation = Angles.Euler(-10, 0, -side * 60);
+                    var tip = kit.Capsule(head, 0.024f, 0.12f, centre + new Vector3(side * 0.17f, r * 0.55f + 0.08f, 0.02f), kit.Gear);
+                    tip.Transform.LocalRotation = Angles.Euler(-10, 0, -side * 15);
                 }
 
-                kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(r * 2f, r * 1.1f, r * 2f), centre + new Vector3(0, 0.06f, -0.02f), kit.Pants);
                 break;
             case Headgear.Crest:
                 kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(r * 2.15f, r * 1.5f, r * 2.2f), centre + new Vector3(0, 0.05f, -0.005f), kit.Gear);
+
+                // A fin over the crown from brow to nape, and swept wings over the ears.
+                kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(0.05f, 0.13f, r * 2.5f), centre + new Vector3(0, r + 0.03f, -0.02f), kit.Trim);
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    var wing = kit.Box(head, new Vector3(0.015f, 0.12f, 0.07f), centre + new Vector3(side * (r + 0.01f), 0.06f, -0.02f), kit.Outfit);
-                    wing.Transform.LocalRotation = Angles.Euler(-30, 0, side * -20);
+                    var wing = kit.Scaled(head, BodyMeshes.Sphere(0.5f), new Vector3(0.035f, 0.15f, 0.1f), centre + new Vector3(side * (r + 0.01f), 0.06f, -0.02f), kit.Outfit);
+                    wing.Transform.LocalRotation = Angles.Euler(-35, 0, side * -20);
                 }
 
                 kit.Box(head, new Vector3(0.05f, 0.04f, 0.04f), centre + new Vector3(0, -0.02f, -r), kit.Trim);
-                kit.Capsule(head, 0.04f, 0.3f, centre + new Vector3(0, -0.14f, -r - 0.01f), kit.Trim);
+                kit.Capsule(head, 0.045f, 0.3f, centre + new Vector3(0, -0.14f, -r - 0.01f), kit.Trim);
                 break;
         }
     }

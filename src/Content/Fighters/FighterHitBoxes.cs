@@ -17,9 +17,7 @@ public static class FighterHitBoxes
     /// <summary>The bone circles. They meet each other and the roots, never the arena walls.</summary>
     public const int HitBoxLayer = 9;
 
-    /// <summary>Radius (for a standard build) and height of the root's solid circle.</summary>
-    public const float RootRadius = 0.34f;
-
+    /// <summary>Height of the root's solid circle; its radius is the body's reach (<see cref="BodyReach"/>).</summary>
     public const float RootHeight = 0.9f;
 
     /// <summary>Where each circle sits on its bone and how big it is, for a standard build.</summary>

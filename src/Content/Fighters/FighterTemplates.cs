@@ -25,8 +25,8 @@ public static class FighterTemplates
 
         root.AddComponent<Rigidbody2D>();
         var solid = root.AddComponent<CircleCollider2D>();
-        // Heavier builds stand wider, so the two bodies never sink into each other.
-        solid.Radius = FighterHitBoxes.RootRadius * look.Bulk;
+        // As wide as the body reaches forward, so two bodies that meet never sink into each other.
+        solid.Radius = BodyReach.Front(root, skeleton);
         solid.Offset = new(0, FighterHitBoxes.RootHeight);
 
         var circles = FighterHitBoxes.Circles;
