@@ -164,6 +164,23 @@ public sealed class FightManagerTests : IDisposable
     }
 
     [Fact]
+    public void EnablingTheManagerAgainSetsMirrorButDoesNotResumeTheUpdates()
+    {
+        arena = new FightArena().Started();
+        Arena.Manager.Enabled = false;
+        Arena.One.animator!.SetBool("Mirror", true);
+        Arena.Two.animator!.SetBool("Mirror", false);
+        var held = Arena.One.animator.GetFloat("Horizontal");
+
+        Arena.Manager.Enabled = true;
+        Arena.Host.StepSeconds(0.5);
+
+        Assert.False(Arena.One.animator.GetBool("Mirror"));
+        Assert.True(Arena.Two.animator.GetBool("Mirror"));
+        Assert.Equal(held, Arena.One.animator.GetFloat("Horizontal"));
+    }
+
+    [Fact]
     public void HitLowersTheStruckFightersHealthBarAndShowsTheLostSliceInWhite()
     {
         arena = new FightArena().Started();
