@@ -36,6 +36,7 @@ public sealed class BotBrainTests : IDisposable
         Assert.Equal(0.95f, arena.Two.animator!.Speed);
         Assert.Equal(1f, Bot.currentBlockTimer);
         Assert.Null(Bot._controls);
+        Assert.Equal((1f, 1f, 0.75f, 40, 7, 15, 0), (Bot.blockTime, Bot.castDistance, Bot.attackDelay, Bot.percentAttack, Bot.percentBlock, Bot.percentDash, Bot.blockCount));
     }
 
     [Theory]

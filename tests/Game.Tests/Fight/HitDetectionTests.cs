@@ -202,6 +202,8 @@ public sealed class HitDetectionTests : IDisposable
         Start(new AttackSpec("Jab", Seconds: 1f, Activate: 0.25f, Deactivate: 0.5f, Loop: false, HumanBone.RightHand));
         var hand = Circle(arena!.One, HumanBone.RightHand);
         arena.One.attacked = true;
+        // Left armed by an earlier attack: entering the state disarms it until its window.
+        Arm(arena.One, HumanBone.RightHand, arena.Kick);
 
         var armed = new List<bool>();
         arena.One.animator!.SetTrigger("Attack");
