@@ -1,3 +1,4 @@
+using System.Globalization;
 using FightingEngine;
 using MorphArena.Engine.Graphics;
 
@@ -18,6 +19,24 @@ public class CardFaceTests
         var face = CardFace.Of(Card(level, morph), Jade, bought: false, fullInfo: false);
         Assert.Equal((damage, health), (face.DamageText, face.HealthText));
         Assert.Equal((level.ToString(), "Kaito", "Jade", Color.Green), (face.LevelText, face.NameText, face.MorphName, face.MorphColor));
+    }
+
+    [Fact]
+    public void Damage_and_health_follow_the_device_number_format()
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            var face = CardFace.Of(Card(), Jade, bought: false, fullInfo: true);
+            Assert.Equal(("85,0", "1000,0"), (face.DamageText, face.HealthText));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public class CardFormulaTests
     [InlineData(1, 5, 14127)]
     [InlineData(1, 10, 124960)]
     [InlineData(10, 10, 145750)]
+    [InlineData(4, 17, 2878983)] // 2876008.5 exactly: the half goes to the even neighbour, not up
+    [InlineData(1, 18, 4336148)] // 4332998.5 exactly
+    [InlineData(8, 28, 499821572)] // double precision would give 499821774
     public void Required_experience_follows_the_single_precision_power(int level, int morph, int expected) =>
         Assert.Equal(expected, CardAt(level, morph).GetRequiredExperience());
 
