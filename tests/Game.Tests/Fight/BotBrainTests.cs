@@ -36,6 +36,7 @@ public sealed class BotBrainTests : IDisposable
         Assert.Equal(0.95f, arena.Two.animator!.Speed);
         Assert.Equal(1f, Bot.currentBlockTimer);
         Assert.Null(Bot._controls);
+        Assert.Equal((1f, 1f, 0.75f, 40, 7, 15, 0), (Bot.blockTime, Bot.castDistance, Bot.attackDelay, Bot.percentAttack, Bot.percentBlock, Bot.percentDash, Bot.blockCount));
     }
 
     [Theory]
@@ -149,17 +150,19 @@ public sealed class BotBrainTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10, -1f, "block")]
-    [InlineData(9, -1f, "dash")]
-    [InlineData(10, 1f, "dash")]
-    [InlineData(10, -2.5f, "dash")]
-    public void ProbeBehindOnLayerTenDecidesBetweenBlockAndDash(int layer, float obstacleSide, string reaction)
+    [InlineData(10, -1f, 0.29f, "block")]
+    [InlineData(9, -1f, 0.29f, "dash")]
+    [InlineData(10, 1f, 0.29f, "dash")]
+    [InlineData(10, -2.5f, 0.29f, "dash")]
+    [InlineData(10, -1f, 0f, "dash")]
+    public void ProbeBehindOnLayerTenDecidesBetweenBlockAndDash(int layer, float obstacleSide, float height, string reaction)
     {
         Bot.Enabled = false;
         Bot.percentBlock = 200;
         Bot.percentDash = 200;
         // The bot faces -X, so behind it is +X; obstacleSide is measured from the bot towards its back.
-        Obstacle(layer, arena.Two.position + new Vector3(-obstacleSide * 0.8f, 0.29f, 0f));
+        // The probe runs 0.29 above the fighter's feet, so an obstacle of radius 0.1 at foot height is missed.
+        Obstacle(layer, arena.Two.position + new Vector3(-obstacleSide * 0.8f, height, 0f));
         arena.Host.Step();
 
         Player.Attack();
@@ -223,6 +226,40 @@ public sealed class BotBrainTests : IDisposable
         Assert.Equal(1f, Bot.currentBlockTimer);
         Player.Attack();
         Assert.Equal("dash", requests[^1]);
+    }
+
+    [Fact]
+    public void ComboWaitsInGameTimeSoAPauseHoldsIt()
+    {
+        Bot.Enabled = false;
+        Bot.percentAttack = 200;
+        MorphArena.Engine.Timing.Clock.TimeScale = 0f;
+
+        Bot.StartRoutine(Bot.AttackCombo());
+        arena.Host.StepSeconds(2);
+        Assert.Equal(["attack"], requests);
+
+        MorphArena.Engine.Timing.Clock.TimeScale = 1f;
+        arena.Host.StepSeconds(1);
+        Assert.Equal(["attack", "attack", "attack"], requests);
+    }
+
+    [Fact]
+    public void BlockEndedFromOutsideKeepsTheRemainingBlockTime()
+    {
+        Bot.percentBlock = 200;
+        Bot.attackDelay = 1000f;
+        Bot.currentAttackDelay = 1000f;
+        Obstacle(10, arena.Two.position + new Vector3(0.8f, 0.29f, 0f));
+        arena.Host.Step();
+        Player.Attack();
+        arena.Host.StepSeconds(0.4);
+
+        Bot.Block(false);
+        arena.Host.StepSeconds(1);
+
+        Assert.InRange(Bot.currentBlockTimer, 0.55f, 0.65f);
+        Assert.Equal(["block", "unblock"], requests);
     }
 
     [Fact]

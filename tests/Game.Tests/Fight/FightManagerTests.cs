@@ -22,6 +22,8 @@ public sealed class FightManagerTests : IDisposable
 
         Assert.False(Arena.One.SceneObject.ActiveSelf);
         Assert.False(Arena.Two.SceneObject.ActiveSelf);
+        // Nothing of a fighter has run yet: adrenaline is still 0 and no health is set.
+        Assert.All(new[] { Arena.One, Arena.Two }, f => Assert.Equal((0f, 0f, 0, false), (f.adrenaline, f.healthCurrent, f.winRounds, f.attacked)));
         Assert.Equal(new Vector3(-1f, 0f, 0f), Arena.One.position);
         Assert.Equal(new Vector3(1f, 0f, 0f), Arena.Two.position);
         AssertNear(Vector3.UnitX, Arena.One.Transform.Forward);
@@ -160,6 +162,23 @@ public sealed class FightManagerTests : IDisposable
 
         Arena.Host.StepSeconds(0.5);
 
+        Assert.Equal(held, Arena.One.animator.GetFloat("Horizontal"));
+    }
+
+    [Fact]
+    public void EnablingTheManagerAgainSetsMirrorButDoesNotResumeTheUpdates()
+    {
+        arena = new FightArena().Started();
+        Arena.Manager.Enabled = false;
+        Arena.One.animator!.SetBool("Mirror", true);
+        Arena.Two.animator!.SetBool("Mirror", false);
+        var held = Arena.One.animator.GetFloat("Horizontal");
+
+        Arena.Manager.Enabled = true;
+        Arena.Host.StepSeconds(0.5);
+
+        Assert.False(Arena.One.animator.GetBool("Mirror"));
+        Assert.True(Arena.Two.animator.GetBool("Mirror"));
         Assert.Equal(held, Arena.One.animator.GetFloat("Horizontal"));
     }
 

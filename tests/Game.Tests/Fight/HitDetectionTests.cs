@@ -106,6 +106,64 @@ public sealed class HitDetectionTests : IDisposable
         Assert.Equal(counted, arena.One.attacked);
     }
 
+    [Theory]
+    [InlineData("no hit box")]
+    [InlineData("no collider")]
+    [InlineData("body")]
+    public void IncomingCircleThatIsNoArmedHitBoxLandsNothing(string incoming)
+    {
+        Start();
+        var chest = Bone(arena!.Two, HumanBone.Chest).Position;
+        switch (incoming)
+        {
+            case "no hit box":
+                var stray = new SceneObject("Stray", parent: arena.One.Transform).AddComponent<CircleCollider2D>();
+                stray.IsTrigger = true;
+                stray.Radius = 0.08f;
+                stray.Transform.Position = chest;
+                break;
+            case "no collider":
+                Arm(arena.One, HumanBone.RightHand, arena.Punch);
+                Bone(arena.One, HumanBone.RightHand).GetComponent<HitBox>()!.collisionType = HitBox.CollisionType.NoCollider;
+                PutBoneAt(arena.One, HumanBone.RightHand, chest);
+                break;
+            default:
+                PutBoneAt(arena.One, HumanBone.Chest, chest);
+                break;
+        }
+
+        arena.Host.Step(2);
+
+        Assert.Empty(hits);
+        Assert.False(arena.One.attacked);
+        Assert.Equal(1000f, arena.Two.healthCurrent);
+    }
+
+    [Theory]
+    [InlineData("own", "own whoosh Punch")]
+    [InlineData("default", "default whoosh Punch")]
+    [InlineData("unlisted", null)]
+    public void WhooshComesFromTheAttackersEffectSourceAndAnUnlistedTypeIsSilent(string source, string? whoosh)
+    {
+        Start(new AttackSpec("Jab", Seconds: 0.5f, Activate: 0.1f, Deactivate: 0.9f, Loop: false, HumanBone.RightHand));
+        if (source != "default")
+        {
+            var own = arena!.NewEffector("own");
+            if (source == "unlisted")
+            {
+                own.effectsTypes = own.effectsTypes[1..];
+            }
+
+            arena.One.characterInfo!.effector = own;
+        }
+
+        arena!.One.animator!.SetTrigger("Attack");
+        arena.Host.StepSeconds(0.3);
+
+        Assert.True(Circle(arena.One, HumanBone.RightHand).Enabled);
+        Assert.Equal(whoosh is null ? [] : [whoosh], arena.Audio.Plays.Select(p => p.Clip.Name));
+    }
+
     [Fact]
     public void ContactWithTheRootsOwnCircleOnlyIsIgnored()
     {
@@ -144,6 +202,8 @@ public sealed class HitDetectionTests : IDisposable
         Start(new AttackSpec("Jab", Seconds: 1f, Activate: 0.25f, Deactivate: 0.5f, Loop: false, HumanBone.RightHand));
         var hand = Circle(arena!.One, HumanBone.RightHand);
         arena.One.attacked = true;
+        // Left armed by an earlier attack: entering the state disarms it until its window.
+        Arm(arena.One, HumanBone.RightHand, arena.Kick);
 
         var armed = new List<bool>();
         arena.One.animator!.SetTrigger("Attack");
