@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Rendering;
@@ -31,14 +32,12 @@ public sealed class HitBurst : Behaviour
     // Visual scatter only, kept apart from the game's random numbers so effects never change a fight.
     private static uint scatter = 0x2545F491u;
 
-    private Transform[] streaks = [];
-    private Vector3[] velocities = [];
-    private float[] lengths = [];
-    private Transform[] rays = [];
-    private Vector3[] rayDirections = [];
-    private float[] rayLengths = [];
-    private Transform[] ring = [];
-    private Vector3[] ringDirections = [];
+    // Each template's style gets its materials once; every burst of that style draws with the same ones.
+    private static readonly ConditionalWeakTable<HitBurstStyle, BurstMaterials> MaterialsByStyle = [];
+
+    private Streak[] streaks = [];
+    private Ray[] rays = [];
+    private Dash[] ring = [];
     private Vector3 centre;
     private float age;
 
@@ -58,45 +57,39 @@ public sealed class HitBurst : Behaviour
             centre += Vector3.Normalize(camera.Transform.Position - centre) * TowardsCamera;
         }
 
-        var hot = Color.Lerp(style.Color, Color.White, 0.65f);
-        var streakMaterial = new Material("HitSpark", style.Color) { Emission = style.Color };
-        var starMaterial = new Material("HitStar", hot) { Emission = hot };
-        var ringMaterial = new Material("HitRing", style.Color) { Emission = Color.Lerp(style.Color, Color.White, 0.3f) };
-
-        streaks = new Transform[style.Chips];
-        velocities = new Vector3[style.Chips];
-        lengths = new float[style.Chips];
-        for (var i = 0; i < style.Chips; i++)
+        var materials = MaterialsByStyle.GetValue(style, static s => new BurstMaterials(s));
+        streaks = new Streak[style.Chips];
+        rays = new Ray[style.Rays];
+        ring = new Dash[style.Ring ? RingDashes : 0];
+        Transform.EnsureChildCapacity(streaks.Length + rays.Length + ring.Length);
+        for (var i = 0; i < streaks.Length; i++)
         {
             // Mostly along the blow (+Z of the effect), fanned out up, down and sideways.
+            ref var streak = ref streaks[i];
             var direction = Vector3.Normalize(new Vector3((Next() * 2) - 1, (Next() * 2) - 0.6f, 0.8f + Next()));
-            velocities[i] = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + Next());
-            lengths[i] = style.ChipSize * (0.7f + (0.6f * Next()));
-            streaks[i] = Piece("Spark", streakMaterial, Along(Vector3.Normalize(velocities[i])));
+            streak.Velocity = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + Next());
+            streak.Length = style.ChipSize * (0.7f + (0.6f * Next()));
+            streak.Piece = Piece("Spark", materials.Streak, Along(Vector3.Normalize(streak.Velocity)));
         }
 
-        rays = new Transform[style.Rays];
-        rayDirections = new Vector3[style.Rays];
-        rayLengths = new float[style.Rays];
         var turn = Next() * MathF.Tau;
-        for (var i = 0; i < style.Rays; i++)
+        for (var i = 0; i < rays.Length; i++)
         {
             // Evenly spread with a little jitter, alternating long and short points like a drawn star.
-            var angle = turn + (MathF.Tau * (i + (0.3f * (Next() - 0.5f))) / style.Rays);
-            rayDirections[i] = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
-            rayLengths[i] = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * Next()));
-            rays[i] = Piece("Ray", starMaterial, Along(rayDirections[i]));
+            ref var ray = ref rays[i];
+            var angle = turn + (MathF.Tau * (i + (0.3f * (Next() - 0.5f))) / rays.Length);
+            ray.Direction = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
+            ray.Length = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * Next()));
+            ray.Piece = Piece("Ray", materials.Star, Along(ray.Direction));
         }
 
-        ring = new Transform[style.Ring ? RingDashes : 0];
-        ringDirections = new Vector3[ring.Length];
         for (var i = 0; i < ring.Length; i++)
         {
             var angle = MathF.Tau * i / ring.Length;
-            ringDirections[i] = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
+            ring[i].Direction = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
 
             // Each dash lies along the circle, so the dashes read as one widening ring.
-            ring[i] = Piece("Ring", ringMaterial, Along((MathF.Cos(angle) * up) - (MathF.Sin(angle) * right)));
+            ring[i].Piece = Piece("Ring", materials.Ring, Along((MathF.Cos(angle) * up) - (MathF.Sin(angle) * right)));
         }
     }
 
@@ -108,22 +101,23 @@ public sealed class HitBurst : Behaviour
         var life = Math.Clamp(1f - (age / style.Lifetime), 0f, 1f);
         for (var i = 0; i < streaks.Length; i++)
         {
-            velocities[i].Y -= Gravity * dt;
-            velocities[i] *= 1f - MathF.Min(1f, 2.5f * dt);
-            var streak = streaks[i];
-            streak.Position += velocities[i] * dt;
+            ref var streak = ref streaks[i];
+            streak.Velocity.Y -= Gravity * dt;
+            streak.Velocity *= 1f - MathF.Min(1f, 2.5f * dt);
+            streak.Piece.Position += streak.Velocity * dt;
 
             // Thin streaks that shorten and narrow together: they fade by vanishing, not by growing dull.
-            var thickness = lengths[i] * 0.22f * life;
-            streak.LocalScale = new Vector3(thickness, thickness, lengths[i] * life * life);
+            var thickness = streak.Length * 0.22f * life;
+            streak.Piece.LocalScale = new Vector3(thickness, thickness, streak.Length * life * life);
         }
 
         var star = age < StarOpen ? age / StarOpen : MathF.Max(0f, 1f - ((age - StarOpen) / (StarGone - StarOpen)));
         for (var i = 0; i < rays.Length; i++)
         {
-            var length = rayLengths[i] * star;
-            rays[i].Position = centre + (rayDirections[i] * (length * 0.5f));
-            rays[i].LocalScale = new Vector3(RayThickness * star, RayThickness * star, length);
+            ref var ray = ref rays[i];
+            var length = ray.Length * star;
+            ray.Piece.Position = centre + (ray.Direction * (length * 0.5f));
+            ray.Piece.LocalScale = new Vector3(RayThickness * star, RayThickness * star, length);
         }
 
         var spread = MathF.Min(1f, age / RingGone);
@@ -132,18 +126,18 @@ public sealed class HitBurst : Behaviour
         var dash = MathF.Tau * radius / RingDashes * 0.6f;
         for (var i = 0; i < ring.Length; i++)
         {
-            ring[i].Position = centre + (ringDirections[i] * radius);
-            ring[i].LocalScale = new Vector3(thin, thin, dash * (1f - spread));
+            ring[i].Piece.Position = centre + (ring[i].Direction * radius);
+            ring[i].Piece.LocalScale = new Vector3(thin, thin, dash * (1f - spread));
         }
     }
 
     /// <summary>An unlit-looking piece of the burst, hidden until its first frame scales it.</summary>
-    private Transform Piece(string name, Material material, Quaternion rotation)
+    private Transform Piece(string name, Material[] materials, Quaternion rotation)
     {
         var piece = new SceneObject(name, true, Transform);
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = SharedMeshes.Unit;
-        renderer.Material = material;
+        renderer.Materials = materials;
         renderer.CastShadows = false;
         piece.Transform.Rotation = rotation;
         piece.Transform.LocalScale = Vector3.Zero;
@@ -174,6 +168,40 @@ public sealed class HitBurst : Behaviour
     private static class SharedMeshes
     {
         public static readonly Mesh Unit = Primitives.Box(1f);
+    }
+
+    private struct Streak
+    {
+        public Transform Piece;
+        public Vector3 Velocity;
+        public float Length;
+    }
+
+    private struct Ray
+    {
+        public Transform Piece;
+        public Vector3 Direction;
+        public float Length;
+    }
+
+    private struct Dash
+    {
+        public Transform Piece;
+        public Vector3 Direction;
+    }
+
+    /// <summary>One style's materials, each in the one-entry list its pieces' renderers share; nothing changes them.</summary>
+    private sealed class BurstMaterials(HitBurstStyle style)
+    {
+        public readonly Material[] Streak = [new Material("HitSpark", style.Color) { Emission = style.Color }];
+        public readonly Material[] Star = [Hot(style.Color)];
+        public readonly Material[] Ring = [new Material("HitRing", style.Color) { Emission = Color.Lerp(style.Color, Color.White, 0.3f) }];
+
+        private static Material Hot(Color color)
+        {
+            var hot = Color.Lerp(color, Color.White, 0.65f);
+            return new Material("HitStar", hot) { Emission = hot };
+        }
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using MorphArena.Engine.Scenes;
 
 namespace MorphArena.Engine.Core;
@@ -334,30 +335,42 @@ public sealed class SceneObject : EngineObject
 
     private void DestroyComponents()
     {
-        foreach (var child in Transform.Children.ToArray())
+        // Destroy calls may change these lists, so each pass walks a copy; the copies are pooled because
+        // short-lived effects are destroyed all through a fight.
+        var childCount = Transform.ChildCount;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        Transform.CopyChildrenTo(children);
+        for (var i = 0; i < childCount; i++)
         {
-            child.SceneObject.DestroyComponents();
+            children[i].SceneObject.DestroyComponents();
         }
 
-        foreach (var component in components.ToArray())
+        ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+
+        var componentCount = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(snapshot);
+        for (var i = 0; i < componentCount; i++)
         {
-            if (component is not MorphArena.Engine.Core.Transform)
+            if (snapshot[i] is not MorphArena.Engine.Core.Transform)
             {
-                component.RunDestroyOnce();
+                snapshot[i].RunDestroyOnce();
             }
         }
+
+        ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
     }
 
     private void MarkDestroyed()
     {
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.SceneObject.MarkDestroyed();
+            Transform.GetChild(i).SceneObject.MarkDestroyed();
         }
 
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            component.IsDestroyed = true;
+            components[i].IsDestroyed = true;
         }
 
         IsDestroyed = true;

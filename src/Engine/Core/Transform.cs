@@ -96,6 +96,11 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    internal void CopyChildrenTo(Transform[] destination) => children.CopyTo(destination);
+
+    /// <summary>Makes room for this many children at once, for an object about to get many.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndex(SceneObject) ?? 0;
 
     public void SetSiblingIndex(int index)

@@ -8,16 +8,17 @@ public sealed class Routine
 {
     internal static readonly Routine Finished = new(null, null) { IsDone = true };
 
-    internal readonly Stack<IEnumerator> Steps = new();
+    // Most routines never nest, so the stack of outer steps is made only when one does.
+    private Stack<IEnumerator>? outerSteps;
 
     internal Routine(Behaviour? owner, IEnumerator? steps)
     {
         Owner = owner;
-        if (steps is not null)
-        {
-            Steps.Push(steps);
-        }
+        CurrentStep = steps;
     }
+
+    /// <summary>The innermost iterator being stepped; null once every step has run.</summary>
+    internal IEnumerator? CurrentStep { get; private set; }
 
     public bool IsDone { get; internal set; }
 
@@ -34,9 +35,22 @@ public sealed class Routine
     public void Stop()
     {
         IsDone = true;
-        Steps.Clear();
+        CurrentStep = null;
+        outerSteps?.Clear();
         Awaited = null;
     }
+
+    internal void PushStep(IEnumerator nested)
+    {
+        if (CurrentStep is not null)
+        {
+            (outerSteps ??= new Stack<IEnumerator>()).Push(CurrentStep);
+        }
+
+        CurrentStep = nested;
+    }
+
+    internal void PopStep() => CurrentStep = outerSteps is { Count: > 0 } ? outerSteps.Pop() : null;
 }
 
 internal enum WaitKind

@@ -99,9 +99,8 @@ internal sealed class RoutineScheduler(TimeState time)
     private void Advance(Routine routine)
     {
         routine.LastStepFrame = time.FrameCount;
-        while (routine.Steps.Count > 0 && !routine.IsDone)
+        while (routine.CurrentStep is { } current && !routine.IsDone)
         {
-            var current = routine.Steps.Peek();
             bool moved;
             try
             {
@@ -121,13 +120,13 @@ internal sealed class RoutineScheduler(TimeState time)
 
             if (!moved)
             {
-                routine.Steps.Pop();
+                routine.PopStep();
                 continue;
             }
 
             if (current.Current is IEnumerator nested)
             {
-                routine.Steps.Push(nested);
+                routine.PushStep(nested);
                 continue;
             }
 

@@ -6,7 +6,8 @@ namespace MorphArena.Engine.Routines;
 /// <summary>Waits the given seconds of game time (stops while the time scale is 0).</summary>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so a routine may reuse one wait with a new length each time.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits the given seconds of real time, whatever the time scale.</summary>

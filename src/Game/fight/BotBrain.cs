@@ -41,14 +41,18 @@ public sealed class BotBrain : InputBase
     public IEnumerator AttackCombo()
     {
         ComboAttack();
-        yield return new WaitSeconds(Dice.Range(0.05f, 0.25f));
+
+        // One wait per combo, its length drawn again before each pause.
+        var pause = new WaitSeconds(Dice.Range(0.05f, 0.25f));
+        yield return pause;
         if (!GetActionByPercent(percentAttack / 1.25f))
         {
             yield break;
         }
 
         ComboAttack();
-        yield return new WaitSeconds(Dice.Range(0.05f, 0.25f));
+        pause.Seconds = Dice.Range(0.05f, 0.25f);
+        yield return pause;
         if (GetActionByPercent(percentAttack / 1.5f))
         {
             ComboAttack();

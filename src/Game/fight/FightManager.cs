@@ -48,6 +48,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     public float distanceBetweenPlayers;
     private float horizontal;
+    private WaitSeconds? shakeWait;
     public Transform? cameraTarget;
     public float hitDelay;
 
@@ -100,8 +101,19 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     {
         noise!.AmplitudeGain = amplitude;
         noise.FrequencyGain = frequency;
-        yield return new WaitSeconds(duration);
+        yield return ShakeWait(duration);
         CameraReset();
+    }
+
+    // Hits shake for the same time, so the last wait is kept while the length stays; it is never changed once made.
+    private WaitSeconds ShakeWait(float duration)
+    {
+        if (shakeWait is null || shakeWait.Seconds != duration)
+        {
+            shakeWait = new WaitSeconds(duration);
+        }
+
+        return shakeWait;
     }
 
     public virtual void CameraReset()
