@@ -31,7 +31,8 @@ public static class CardCatalogue
         return catalogue;
     }
 
-    private static Color ClassColour(CharacterCardInfo.CharacterClass characterClass) => characterClass switch
+    /// <summary>The class's background colour, behind the painted and the rendered portraits alike.</summary>
+    public static Color ClassColour(CharacterCardInfo.CharacterClass characterClass) => characterClass switch
     {
         CharacterCardInfo.CharacterClass.Assasin => Color.FromHex("#3A2A5C"),
         CharacterCardInfo.CharacterClass.Warrior => Color.FromHex("#5C2A2A"),

@@ -20,6 +20,14 @@ public static class CardGalleryScene
         _ = scene;
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.06f, 0.07f, 0.11f);
+        PortraitStudio.HideFrom(camera);
+
+        // Lights reach every layer, so the portrait studios are lit by the scene's own sun: a warm key from
+        // above the fighters' lead shoulder.
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Angles.Euler(35, 25, 0);
+        sun.Color = new Color(1f, 0.95f, 0.88f);
+        sun.Intensity = 0.8f;
 
         var holder = new SceneObject("GameInfo");
         var catalogue = CardContent.AddGameInfo(holder).cardsManager;

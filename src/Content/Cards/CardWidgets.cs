@@ -54,6 +54,13 @@ public static class CardWidgets
         view.characterImage = Node("Portrait", portraitWell.Transform, Anchor.Fill, new Vector2(6 * s, 0), Vector2.Zero).AddComponent<Image>();
         view.characterImage.PreserveAspect = true;
         view.characterImage.RaycastTarget = false;
+        var render = Node("PortraitRender", portraitWell.Transform, Anchor.Fill, new Vector2(6 * s, 0), Vector2.Zero).AddComponent<RawImage>();
+        render.RaycastTarget = false;
+        render.Enabled = false;
+        var portrait = render.SceneObject.AddComponent<CardPortrait>();
+        portrait.view = view;
+        portrait.painted = view.characterImage;
+        portrait.rendered = render;
         y += size.Portrait + 16 * s;
 
         view.morphText = Label(Node("Morph", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 20 * s, size.Font * 1.2f)), size.Font * 0.85f, TextAlign.MiddleCenter);

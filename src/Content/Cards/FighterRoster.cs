@@ -192,7 +192,9 @@ public static class FighterRoster
             }),
     ];
 
-    public static FighterDesign Design(int id)
+    public static FighterDesign Design(int id) => Find(id) ?? throw new KeyNotFoundException($"No fighter with id {id}.");
+
+    public static FighterDesign? Find(int id)
     {
         foreach (var design in Roster)
         {
@@ -202,7 +204,7 @@ public static class FighterRoster
             }
         }
 
-        throw new KeyNotFoundException($"No fighter with id {id}.");
+        return null;
     }
 
     private static Color Hex(string hex) => Color.FromHex(hex);

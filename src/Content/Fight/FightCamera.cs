@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorphArena.Content.Cards;
 using MorphArena.Engine.CameraRig;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
@@ -25,6 +26,7 @@ public static class FightCamera
         camera.Transform.Position = FollowOffset;
         camera.FieldOfView = 40;
         camera.BackgroundColor = new Color(0.08f, 0.08f, 0.12f);
+        PortraitStudio.HideFrom(camera);
         camera.SceneObject.AddComponent<CameraBrain>();
 
         var group = new SceneObject("TargetGroup").AddComponent<TargetGroup>();

@@ -23,6 +23,8 @@ public sealed class RenderSystem : IFrameSystem
     {
         var system = new RenderSystem(world, backend);
         world.AddSystem(FrameStage.Render, system);
+        // Found by whoever needs to know that cameras actually draw in this world.
+        world.SetService(system);
         return system;
     }
 
