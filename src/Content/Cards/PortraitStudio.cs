@@ -54,6 +54,12 @@ public sealed class PortraitStudio : Behaviour
         var skeleton = FighterBody.Build(body, design.Look);
         Pose(skeleton, FighterPoses.Stance);
         SetLayer(root.Transform, PortraitLayer);
+        // The shadow pass draws every caster whatever its layer; studios stay out of it.
+        var parts = root.GetComponentsInChildren<Renderer>();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i].CastShadows = false;
+        }
 
         var studio = root.AddComponent<PortraitStudio>();
         studio.CardId = design.Id;
