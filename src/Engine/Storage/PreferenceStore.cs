@@ -119,15 +119,6 @@ public sealed class PreferenceStore
         return true;
     }
 
-    private string FreeAsidePath()
-    {
-        var stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var candidate = stem;
-        for (var n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
-        {
-            candidate = $"{stem}-{n}";
-        }
-
-        return candidate;
-    }
+    private string FreeAsidePath() =>
+        FreePath.From(FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture), "-");
 }

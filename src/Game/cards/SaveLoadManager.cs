@@ -74,12 +74,7 @@ public static class SaveLoadManager
             return null;
         }
 
-        var target = path + SetAsideExtension;
-        for (var n = 2; File.Exists(target); n++)
-        {
-            target = path + SetAsideExtension + n;
-        }
-
+        var target = FreePath.From(path + SetAsideExtension);
         File.Move(path, target);
         return Path.GetFileName(target);
     }
