@@ -10,12 +10,23 @@ using MorphArena.Engine.Scenes;
 /// </summary>
 public sealed class LoadSceneManager : Behaviour
 {
-    public const string LoadingSceneName = "Loading";
-
     public List<string> loadSceneList = [];
     public List<string> unloadSceneList = [];
     public bool sceneLoaded;
     public bool sceneUnoaded;
+
+    private SceneOperation? current;
+    private int stepsDone;
+    private int stepCount;
+
+    /// <summary>True from <see cref="StartLoad"/> until the last listed scene is loaded and made active.</summary>
+    public bool IsTransitioning { get; private set; }
+
+    /// <summary>
+    /// How far the running transition is, 0 to 1: the scenes unloaded and loaded so far out of all listed, plus
+    /// the share of the one under way.
+    /// </summary>
+    public float Progress => stepCount == 0 ? (IsTransitioning ? 0f : 1f) : Math.Clamp((stepsDone + (current?.Progress ?? 0f)) / stepCount, 0f, 1f);
 
     private static SceneManager Scenes => World.Current.Scenes;
 
@@ -25,16 +36,21 @@ public sealed class LoadSceneManager : Behaviour
 
     public void StartLoad()
     {
+        Begin();
         Scenes.SceneLoaded += ActivateLoadScene;
-        Scenes.LoadAsync(LoadingSceneName);
+        Scenes.LoadAsync(SceneNames.Loading);
     }
 
     /// <summary>Only the loading phase, at once: no loading screen first and nothing unloaded.</summary>
-    public void LoadScenes() => StartRoutine(LoadRoutine());
+    public void LoadScenes()
+    {
+        Begin();
+        StartRoutine(LoadRoutine());
+    }
 
     public void ActivateLoadScene(Scene scene, LoadMode mode)
     {
-        if (scene.Name != LoadingSceneName)
+        if (scene.Name != SceneNames.Loading)
         {
             return;
         }
@@ -52,7 +68,7 @@ public sealed class LoadSceneManager : Behaviour
 
     public void DisableLoadingScene(Scene? previous, Scene next)
     {
-        Scenes.UnloadAsync(LoadingSceneName);
+        Scenes.UnloadAsync(SceneNames.Loading);
         Scenes.ActiveSceneChanged -= DisableLoadingScene;
     }
 
@@ -67,13 +83,14 @@ public sealed class LoadSceneManager : Behaviour
         Scenes.SceneUnloaded += SceneUnloaded;
         for (var i = 0; i < unloadSceneList.Count; i++)
         {
-            Scenes.UnloadAsync(unloadSceneList[i]);
+            current = Scenes.UnloadAsync(unloadSceneList[i]);
             while (!sceneUnoaded)
             {
                 yield return WaitEndOfFrame.Instance;
             }
 
             sceneUnoaded = false;
+            Advance();
         }
 
         Scenes.SceneUnloaded -= SceneUnloaded;
@@ -85,13 +102,14 @@ public sealed class LoadSceneManager : Behaviour
         for (var i = 0; i < loadSceneList.Count; i++)
         {
             Scenes.SceneLoaded += SceneLoaded;
-            Scenes.LoadAsync(loadSceneList[i]);
+            current = Scenes.LoadAsync(loadSceneList[i]);
             while (!sceneLoaded)
             {
                 yield return null;
             }
 
             sceneLoaded = false;
+            Advance();
             Scenes.SceneLoaded -= SceneLoaded;
         }
 
@@ -99,5 +117,20 @@ public sealed class LoadSceneManager : Behaviour
         Scenes.SetActive(Scenes.GetLoaded(loadSceneList[^1])!);
         loadSceneList.Clear();
         unloadSceneList.Clear();
+        IsTransitioning = false;
+    }
+
+    private void Begin()
+    {
+        IsTransitioning = true;
+        stepsDone = 0;
+        stepCount = loadSceneList.Count + unloadSceneList.Count;
+        current = null;
+    }
+
+    private void Advance()
+    {
+        stepsDone++;
+        current = null;
     }
 }
