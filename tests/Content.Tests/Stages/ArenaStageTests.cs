@@ -34,7 +34,7 @@ public sealed class ArenaStageTests
         Assert.All(walls, w => Assert.False(w.IsTrigger));
 
         // The probe of a fighter with its back near a wall, as the computer's brain casts it.
-        const int mask = 1 << 10;
+        const int mask = Layers.WallMask;
         var nearLeft = Physics2D.Raycast(new Vector2(-ArenaStage.HalfWidth + 0.5f, 0.29f), -Vector2.UnitX, 1f, mask);
         var nearRight = Physics2D.Raycast(new Vector2(ArenaStage.HalfWidth - 0.5f, 0.29f), Vector2.UnitX, 1f, mask);
         var atStart = Physics2D.Raycast(new Vector2(-1f, 0.29f), -Vector2.UnitX, 1f, mask);
