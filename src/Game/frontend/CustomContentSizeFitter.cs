@@ -32,10 +32,11 @@ public sealed class CustomContentSizeFitter : Behaviour, IGuiDrawer
         var total = Vector2.Zero;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            // Children are expected to be rectangles; anything else adds nothing.
+            // Children are expected to be rectangles; anything else adds nothing. A hidden child is not laid
+            // out, so its size comes from its anchors and size delta against this rectangle.
             if (Transform.GetChild(i).SceneObject.GetComponent<RectTransform>() is { } child)
             {
-                total += child.Size;
+                total += child.SizeDelta + (child.AnchorMax - child.AnchorMin) * rect.Size;
             }
         }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
+using MorphArena.Engine;
 using MorphArena.Engine.Input;
+using MorphArena.Engine.Input.Axes;
 using MorphArena.Engine.Physics;
 using MorphArena.Engine.Randomness;
 
