@@ -15,8 +15,6 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightScene
 {
-    public const string Name = FightManager.FightSceneName;
-
     /// <summary>The parts of a staged fight, for whoever drives or watches it.</summary>
     public sealed record Parts(FightManager Manager, FightInterface.Parts Screen, AudioManager Audio, FightCamera.Rig Camera);
 
@@ -29,7 +27,7 @@ public static class FightScene
     /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
     public static Parts Stage(FightSettings settings)
     {
-        FighterHitBoxes.ConfigureLayers(ArenaStage.WallLayer);
+        FighterHitBoxes.ConfigureLayers(Layers.Wall);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
         var screen = FightInterface.Build();
