@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         frameNumber++;
+        FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
         var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         DrawCameras(frame, screenWidth, screenHeight);
@@ -83,6 +84,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         buffers.Dispose();
         targets.Dispose();
         meshes.Dispose();
+    }
+
+    private void FreeReleased(RenderFrame frame)
+    {
+        var released = frame.Released;
+        for (var i = 0; i < released.Count; i++)
+        {
+            targets.Drop(released[i]);
+            buffers.Drop(released[i]);
+        }
     }
 
     private void DrawCameras(RenderFrame frame, int screenWidth, int screenHeight)
