@@ -51,18 +51,18 @@ public static class FightScene
     {
         var root = new SceneObject("AudioManager");
         var manager = root.AddComponent<AudioManager>();
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = GameMixer.Current;
         manager.mixerGroup = mixer;
 
         var sfx = root.AddComponent<AudioSource>();
-        sfx.OutputGroup = mixer.FindGroup("Effects");
+        sfx.OutputGroup = GameMixer.Effects;
         sfx.PlayOnAwake = false;
         manager.sfxSource = sfx;
 
         // Made inactive so the clip is in place when the source wakes up and starts it.
         var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
         var music = musicObject.AddComponent<AudioSource>();
-        music.OutputGroup = mixer.FindGroup("Music");
+        music.OutputGroup = GameMixer.Music;
         music.Clip = FightSounds.FightMusicLoop;
         music.Loop = true;
         music.Volume = MusicVolume;

@@ -3,6 +3,7 @@ using System.Numerics;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Windows;
@@ -19,6 +20,11 @@ public static class SettingsWindow
     private const float LabelWidth = 330;
     private const float SliderWidth = 560;
     private const float ValueWidth = 130;
+    private const float SwitchLabelWidth = 250;
+    private const float FormatLabelWidth = 190;
+
+    // The kit's space between a toggle's box and its caption.
+    private const float ToggleGap = 14;
 
     /// <summary>The colour depths offered, by the buffer format code each stands for.</summary>
     public static readonly (string Caption, int Code)[] Formats =
@@ -85,8 +91,15 @@ public static class SettingsWindow
 
     private static Toggle Switch(Transform parent, string name, string caption, Action<bool> apply)
     {
-        var toggle = Widgets.Toggle(name, parent, caption, 250);
+        var toggle = Sized(Widgets.Toggle(name, parent, caption, SwitchLabelWidth), SwitchLabelWidth);
         toggle.onValueChanged.AddPersistentListener(apply);
+        return toggle;
+    }
+
+    // A toggle's own row is as wide as its box and caption, so toggles can stand side by side in a row.
+    private static Toggle Sized(Toggle toggle, float labelWidth)
+    {
+        RectTransform.Of(toggle.Transform.Parent!.SceneObject).SizeDelta = new Vector2(Theme.RowHeight + ToggleGap + labelWidth, Theme.RowHeight);
         return toggle;
     }
 
@@ -98,7 +111,7 @@ public static class SettingsWindow
         var choice = root.AddComponent<RenderFormatChoice>();
         foreach (var (caption, code) in Formats)
         {
-            var toggle = Widgets.Toggle(caption, row.Transform, caption, 190);
+            var toggle = Sized(Widgets.Toggle(caption, row.Transform, caption, FormatLabelWidth), FormatLabelWidth);
             toggle.Group = group;
             toggle.onValueChanged.AddPersistentListener(on =>
             {

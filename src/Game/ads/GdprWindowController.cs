@@ -76,6 +76,7 @@ public sealed class GdprWindowController : Behaviour
         // Asked again by every new controller; desktop platforms have no advertising identifier to give.
         AdvertisingId = null;
         Log.Info("No advertising identifier on this platform.");
+        AdvertConsent.Restore();
     }
 
     /// <summary>The two page addresses, as the "privacyUrls" resource holds them.</summary>
