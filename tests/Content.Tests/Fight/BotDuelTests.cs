@@ -81,7 +81,7 @@ public sealed class BotDuelTests : IDisposable
         brain.percentBlock = 101;
         var side = firstAtWall ? -1f : 1f;
         guard.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f), 0f, 0f);
-        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightScene.WalkDistance), 0f, 0f);
+        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightSettings.GameWalkDistance), 0f, 0f);
         var guarded = 0;
         var firstGuardedLoss = 0f;
         var sawGuardHit = false;
