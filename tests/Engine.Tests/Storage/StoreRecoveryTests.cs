@@ -126,6 +126,25 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void ACommitOfFilesAloneCutShortIsFinishedToo()
+    {
+        var store = StoreWithTwoCommits();
+        var second = Path.Combine(SaveFolder, "01830F1.sav");
+        CrashAt("rename", "01830F1.sav", () =>
+        {
+            using (store.Batch())
+            {
+                store.WriteFile(CardPath, [7]);
+                store.WriteFile(second, [8]);
+            }
+        });
+
+        Assert.Equal(StoreOpening.FinishedCommit, Open().Opening);
+        Assert.Equal(([7], [8]), (File.ReadAllBytes(CardPath), File.ReadAllBytes(second)));
+        Assert.Equal(StoreOpening.Read, Open().Opening);
+    }
+
+    [Fact]
     public void TheVeryFirstCommitCutShortIsFinishedToo()
     {
         CrashAt("rename", "prefs.json", () => Open().SetInt("Silver", 7));
