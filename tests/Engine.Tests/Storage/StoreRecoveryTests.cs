@@ -140,7 +140,8 @@ public sealed class StoreRecoveryTests : IDisposable
         });
 
         Assert.Equal(StoreOpening.FinishedCommit, Open().Opening);
-        Assert.Equal(([7], [8]), (File.ReadAllBytes(CardPath), File.ReadAllBytes(second)));
+        Assert.Equal([7], File.ReadAllBytes(CardPath));
+        Assert.Equal([8], File.ReadAllBytes(second));
         Assert.Equal(StoreOpening.Read, Open().Opening);
     }
 
