@@ -1,4 +1,6 @@
 using MorphArena.Content.Cards;
+using MorphArena.Content.DevScenes;
+using MorphArena.Content.Scenes;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Gallery;
 using MorphArena.Content.Placeholder;
@@ -10,8 +12,13 @@ namespace MorphArena.Content;
 public static class ContentScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string Start = SceneNames.Placeholder;
+    public const string Start = SceneNames.PreLoad;
 
     public static SceneCatalog Catalog() => FightScenes.Register(CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
-        .Register(SceneNames.Placeholder, PlaceholderScene.Build))));
+        .Register(SceneNames.Placeholder, PlaceholderScene.Build)
+        .Register(SceneNames.PreLoad, BootScene.Build)
+        .Register(SceneNames.Loading, LoadingScene.Build)
+        .Register(SceneNames.Menu, MenuScene.Build)
+        .Register(SceneNames.Roof, RoofScene.Build)
+        .Register(SceneNames.Preview, PreviewScene.Build))));
 }

@@ -3,6 +3,7 @@ using MorphArena.Desktop.Launch;
 using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
 
 namespace MorphArena.Desktop;
 
@@ -24,6 +25,11 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
             if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
             {
                 renderer.ShowFrameReadout = !renderer.ShowFrameReadout;
+            }
+
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F12))
+            {
+                SaveScreenshot();
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -51,5 +57,20 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         }
 
         return 0;
+    }
+
+    /// <summary>F12: the next frame goes to a numbered PNG in the data folder.</summary>
+    private void SaveScreenshot()
+    {
+        var folder = world.Options.DataFolder;
+        var number = 1;
+        string path;
+        while (File.Exists(path = Path.Combine(folder, $"screenshot-{number:000}.png")))
+        {
+            number++;
+        }
+
+        renderer.CaptureNextFrame(path);
+        Log.Info($"Screenshot saved as {path}.");
     }
 }

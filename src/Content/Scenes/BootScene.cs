@@ -31,8 +31,8 @@ public static class BootScene
         camera.BackgroundColor = new Color(0.05f, 0.05f, 0.09f);
 
         var canvas = Canvas.Create("BootCanvas");
-        var window = WindowPart.Build(PreLoad.ConsentKey, canvas.Transform, new WindowLook { Title = "Before the first bout", Size = new Vector2(1200, 640) });
-        Widgets.Place(Widgets.Label("Question", window.Content.Transform, ConsentText, Theme.Body, align: TextAlign.UpperLeft), Anchor.Top, Vector2.Zero, new Vector2(1100, 330));
+        var window = WindowPart.Build(PreLoad.ConsentKey, canvas.Transform, new WindowLook { Title = "Before the first bout", Size = new Vector2(1200, 540) });
+        Widgets.Place(Widgets.Label("Question", window.Content.Transform, ConsentText, Theme.Body, align: TextAlign.UpperLeft), Anchor.Top, Vector2.Zero, new Vector2(1100, 250));
         var row = Widgets.Place(Widgets.Row("Answers", window.Content.Transform, Theme.ButtonHeight, Theme.Gap), Anchor.Bottom, Vector2.Zero, new Vector2(2 * 320 + Theme.Gap, Theme.ButtonHeight));
         row.ChildAlignment = TextAlign.MiddleCenter;
         var proceed = Widgets.Button("Proceed", row.Transform, "Proceed", 320, colour: Theme.Buy);

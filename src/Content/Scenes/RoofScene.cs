@@ -123,7 +123,7 @@ public static class RoofScene
             var sag = 0.6f * 4 * t * (1 - t);
             var at = Vector3.Lerp(left, right, t) + new Vector3(0, poleHeight - 0.1f - sag, 0);
             var bulb = Part(root, "Lamp", Primitives.Sphere(0.09f, 10, 8), at, Lamp);
-            bulb.Material!.Emission = Lamp * 2f;
+            bulb.Material!.Emission = Lamp * 0.9f;
             bulb.CastShadows = false;
         }
     }
@@ -135,9 +135,10 @@ public static class RoofScene
         for (var i = 0; i < 26; i++)
         {
             var x = -48 + i * 3.8f + (float)random.NextDouble() * 1.5f;
-            var height = 4 + (float)random.NextDouble() * 16;
+            // Lower towards the sun on the left, so it shows between them.
+            var height = (x < -15 ? 2 : 5) + (float)random.NextDouble() * (x < -15 ? 5 : 9);
             var width = 2.2f + (float)random.NextDouble() * 1.8f;
-            var z = 24 + (float)random.NextDouble() * 22;
+            var z = 32 + (float)random.NextDouble() * 26;
             var y = -14 + height / 2;
             var tower = Part(root, "Tower", Primitives.Box(new Vector3(width, height + 14, width)), new Vector3(x, y, z), Tower);
             tower.CastShadows = false;
@@ -150,7 +151,7 @@ public static class RoofScene
 
                 var window = Part(root, "Window", Primitives.Box(new Vector3(0.5f, 0.7f, 0.05f)),
                     new Vector3(x - width / 3 + (float)random.NextDouble() * width * 0.66f, y + (height + 14) / 2 - 1.5f - w * 1.8f, z - width / 2 - 0.03f), Window);
-                window.Material!.Emission = Window * 1.3f;
+                window.Material!.Emission = Window * 0.8f;
                 window.CastShadows = false;
             }
         }

@@ -11,6 +11,9 @@ namespace MorphArena.Content.Windows;
 /// </summary>
 public static class MainMenuWindow
 {
+    // The game's name, the player's name and the gap under them.
+    private const float HeaderHeight = 90 + 60 + 8 + 2 * Theme.RowGap;
+
     public static readonly MenuWindowEntry Entry = new(MenuTriggers.MainMenu, Build)
     {
         BackTo = string.Empty,
@@ -19,9 +22,11 @@ public static class MainMenuWindow
 
     private static WindowPart Build(MenuContext menu)
     {
+        var buttons = menu.Entries.Where(e => e.MenuButton is not null && e.Open is not null).OrderBy(e => e.MenuOrder).ToList();
+        var height = HeaderHeight + buttons.Count * (Theme.ButtonHeight + Theme.RowGap) + 2 * Theme.Inset;
         var window = WindowPart.Build(MenuTriggers.MainMenu, menu.WindowLayer, new WindowLook
         {
-            Size = new Vector2(620, 940),
+            Size = new Vector2(620, height),
             Anchor = Anchor.Left,
             Offset = new Vector2(Theme.ScreenMargin, Theme.ScreenMargin),
             UseMainButtons = true,
@@ -36,7 +41,7 @@ public static class MainMenuWindow
         menu.Manager.playerName = name;
         Widgets.Node("Gap", window.Content.Transform, 0, 8);
 
-        foreach (var entry in menu.Entries.Where(e => e.MenuButton is not null && e.Open is not null).OrderBy(e => e.MenuOrder))
+        foreach (var entry in buttons)
         {
             var open = entry.Open!;
             Widgets.Button(entry.Name + "Button", window.Content.Transform, entry.MenuButton!, 0).onClick.AddPersistentListener(() => open(menu.Gui));

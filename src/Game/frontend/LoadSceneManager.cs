@@ -1,6 +1,7 @@
 using System.Collections;
 using MorphArena.Engine;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Routines;
 using MorphArena.Engine.Scenes;
 
@@ -90,7 +91,7 @@ public sealed class LoadSceneManager : Behaviour
             }
 
             sceneUnoaded = false;
-            Advance();
+            Advance("unloaded", unloadSceneList[i]);
         }
 
         Scenes.SceneUnloaded -= SceneUnloaded;
@@ -109,11 +110,12 @@ public sealed class LoadSceneManager : Behaviour
             }
 
             sceneLoaded = false;
-            Advance();
+            Advance("loaded", loadSceneList[i]);
             Scenes.SceneLoaded -= SceneLoaded;
         }
 
         Scenes.ActiveSceneChanged += DisableLoadingScene;
+        Log.Info($"Scene transition done; active scene {loadSceneList[^1]}.");
         Scenes.SetActive(Scenes.GetLoaded(loadSceneList[^1])!);
         loadSceneList.Clear();
         unloadSceneList.Clear();
@@ -128,9 +130,10 @@ public sealed class LoadSceneManager : Behaviour
         current = null;
     }
 
-    private void Advance()
+    private void Advance(string what, string scene)
     {
         stepsDone++;
+        Log.Info($"Scene transition {stepsDone}/{stepCount}: {what} {scene}.");
         current = null;
     }
 }

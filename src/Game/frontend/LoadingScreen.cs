@@ -1,5 +1,6 @@
 using System.Globalization;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.UI.Widgets;
 
 /// <summary>The loading screen's bar: how far the running scene transition has got, never more than it has.</summary>
@@ -11,7 +12,11 @@ public sealed class LoadingScreen : Behaviour
     private LoadSceneManager? loader;
     private int shownPercent = -1;
 
-    protected override void OnFirstFrame() => Show();
+    protected override void OnFirstFrame()
+    {
+        Log.Info("Loading screen shown.");
+        Show();
+    }
 
     protected override void OnFrame() => Show();
 
@@ -32,6 +37,7 @@ public sealed class LoadingScreen : Behaviour
         if (progressText is not null && percent != shownPercent)
         {
             shownPercent = percent;
+            Log.Info($"Loading bar at {percent} %.");
             progressText.Value = percent.ToString(CultureInfo.InvariantCulture) + " %";
         }
     }

@@ -1,5 +1,6 @@
 using MorphArena.Engine.Ads;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Storage;
 
 namespace FightingEngine;
@@ -29,10 +30,12 @@ public sealed class PreLoad : Behaviour
     {
         if (Prefs.GetInt(ConsentKey) != 0)
         {
+            Log.Info("Consent was answered before; on to the menu.");
             Enabled = true;
         }
         else
         {
+            Log.Info("Asking for consent.");
             GDPR!.SetActive(true);
         }
     }
@@ -48,6 +51,7 @@ public sealed class PreLoad : Behaviour
 
     private void Answer(bool consent)
     {
+        Log.Info(consent ? "Consent given." : "Consent declined.");
         Prefs.SetInt(ConsentKey, 1);
         Ads.SetMetaData(ConsentCategory, ConsentMetaKey, consent ? "true" : "false");
         GDPR!.SetActive(false);

@@ -23,4 +23,7 @@ public static class SceneNames
     public const string Gallery = "gallery";
     public const string CardGallery = "cardGallery";
     public const string Roster = "roster";
+
+    /// <summary>The animation preview: a fighter body that plays its states on the keys.</summary>
+    public const string Preview = "preview";
 }

@@ -2,6 +2,7 @@ using System.Text;
 using FightingEngine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.UI.Widgets;
 
 /// <summary>
@@ -21,6 +22,7 @@ public sealed class UIStateController : StateBehaviour
         var windows = Windows();
         var window = windows.WindowOf(state.Name) ?? throw new InvalidOperationException($"The menu has no window for the state \"{state.Name}\".");
         window.Activate();
+        Log.Info($"Window {state.Name} opened.");
         if (!window.haveBackButton || string.IsNullOrEmpty(backWindowName))
         {
             return;
