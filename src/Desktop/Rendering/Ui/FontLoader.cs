@@ -1,19 +1,21 @@
-using System.Diagnostics;
+using System.Reflection;
 using MorphArena.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace MorphArena.Desktop.Rendering.Ui;
 
-/// <summary>Finds the system's sans-serif TrueType font through fontconfig, else uses the built-in font.</summary>
+/// <summary>Loads the house font, which ships inside the executable so every machine draws the same glyphs.</summary>
 internal static class FontLoader
 {
     /// <summary>Glyphs are rasterised once at this size and scaled.</summary>
     public const int BaseSize = 64;
 
+    private const string HouseFont = "MorphArena.Desktop.Fonts.DejaVuSans.ttf";
+
     public static (Font Font, bool BuiltIn) Load()
     {
-        var path = FindSans();
-        if (path is not null)
+        var data = ReadHouseFont();
+        if (data is not null)
         {
             // Printable ASCII and Latin-1.
             var codepoints = new int[95 + 96];
@@ -27,7 +29,7 @@ internal static class FontLoader
                 codepoints[95 + i] = 160 + i;
             }
 
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
@@ -36,32 +38,20 @@ internal static class FontLoader
             }
         }
 
-        Log.Warning("No TrueType font found through fontconfig; text uses the built-in font.");
+        Log.Warning("The house font could not be loaded; text uses the built-in font.");
         return (Raylib.GetFontDefault(), true);
     }
 
-    private static string? FindSans()
+    private static byte[]? ReadHouseFont()
     {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is null)
-            {
-                return null;
-            }
-
-            var path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
-            return path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(HouseFont);
+        if (stream is null)
         {
             return null;
         }
+
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
     }
 }
