@@ -3,6 +3,7 @@ using FightingEngine;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Rendering;
@@ -12,7 +13,8 @@ namespace MorphArena.Content.Fight;
 
 /// <summary>
 /// The fight scene, loaded beside a stage scene once the battle info exists: camera, audio, the fight's
-/// screen and, last, the fight manager, which stages the duel as soon as it is created.
+/// screen, the fight manager, which stages the duel as soon as it is created, and last the fight-flow
+/// controller that runs the rounds.
 /// </summary>
 public static class FightScene
 {
@@ -26,6 +28,9 @@ public static class FightScene
     public const float FrequencyGain = 12f;
 
     public const float MusicVolume = 0.45f;
+
+    /// <summary>The object that carries the fight-flow controller.</summary>
+    public const string FlowObjectName = "FightFlow";
 
     public static void Build(Scene scene)
     {
@@ -47,6 +52,12 @@ public static class FightScene
         manager.victoryMusic = FightSounds.FightMusicLoop;
         manager.loseMusic = FightSounds.FightMusicLoop;
         managerObject.SetActive(true);
+
+        // After the manager, so the flow's first state finds both fighters.
+        new SceneObject("RewardManager").AddComponent<RewardManager>();
+        var flow = new SceneObject(FlowObjectName).AddComponent<AnimationPlayer>();
+        flow.ApplyRootMotion = false;
+        flow.Controller = FightFlowController.Create();
     }
 
     private static AudioManager BuildAudio()

@@ -164,4 +164,8 @@ public sealed record FighterStates(
     AnimationState Down,
     AnimationState GetUp,
     AnimationState Victory,
-    IReadOnlyList<AnimationState> Spells);
+    IReadOnlyList<AnimationState> Spells)
+{
+    public IEnumerable<AnimationState> All =>
+        [Locomotion, .. Attacks, DashBack, DashForward, Guard, GuardHit, Hit, KnockDown, Down, GetUp, Victory, .. Spells];
+}

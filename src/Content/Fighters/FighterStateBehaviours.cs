@@ -7,7 +7,7 @@ namespace MorphArena.Content.Fighters;
 
 /// <summary>
 /// The game's behaviours on the fighter controller's states: each blow arms its striking bone for the frames
-/// it is out, reactions and falls drop pending requests and disarm, dashes and falls make their sounds.
+/// it is out, reactions and falls drop pending requests and disarm, every state drops a request left waiting too long, dashes and falls make their sounds.
 /// </summary>
 public static class FighterStateBehaviours
 {
@@ -19,8 +19,16 @@ public static class FighterStateBehaviours
         new(HumanBone.RightFoot, 0.34f, 0.58f, AttackTypes.Heavy),
     ];
 
+    /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
+    public const float RequestBufferSeconds = 0.2f;
+
     public static void Decorate(FighterStates states)
     {
+        foreach (var state in states.All)
+        {
+            state.AddBehaviour(new RequestBuffer { seconds = RequestBufferSeconds });
+        }
+
         for (var i = 0; i < states.Attacks.Count; i++)
         {
             var blow = Blows[i];

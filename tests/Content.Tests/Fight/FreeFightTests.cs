@@ -3,6 +3,7 @@ using MorphArena.Content.Audio;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
@@ -11,7 +12,8 @@ namespace MorphArena.Content.Tests.Fight;
 
 /// <summary>
 /// Two computer-played catalogue fighters left to fight on the headless host: the content must make blows
-/// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up.
+/// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up for
+/// the next round.
 /// </summary>
 [Collection(FightLaunchCollection.Name)]
 public sealed class FreeFightTests : IDisposable
@@ -35,6 +37,17 @@ public sealed class FreeFightTests : IDisposable
     }
 
     private FightManager Manager => SceneObject.Find<FightManager>()!;
+
+    private void StepUntilFighting()
+    {
+        var flow = SceneObject.FindNamed(FightScene.FlowObjectName)!.GetComponent<AnimationPlayer>()!;
+        for (var i = 0; i < 10 * 60 && !flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting); i++)
+        {
+            host.Step();
+        }
+
+        Assert.True(flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting), "the first round never started");
+    }
 
     [Fact]
     public void Blows_land_on_both_sides_within_half_a_minute()
@@ -94,11 +107,12 @@ public sealed class FreeFightTests : IDisposable
     public void A_knocked_down_fighter_lies_down_then_gets_up_onto_the_floor()
     {
         var two = Manager.playerTwo!;
-        host.Step(10);
+        StepUntilFighting();
         two.healthCurrent = 0;
         var sawDown = false;
         var lowest = 0f;
-        for (var i = 0; i < (int)((FreeFightReferee.DownSeconds + 2.5f) * 60); i++)
+        var refill = FightFlowController.AnnouncementEnterSeconds + 3.5f + FightFlowController.AnnouncementExitSeconds;
+        for (var i = 0; i < (int)((refill + 1.5f) * 60); i++)
         {
             host.Step();
             sawDown |= two.animator!.GetCurrentStateInfo().IsName("Down");
@@ -114,12 +128,13 @@ public sealed class FreeFightTests : IDisposable
     [Fact]
     public void A_fighter_dashing_at_a_fallen_one_stays_on_its_own_side()
     {
-        // Lying, the fallen body's solid circle is below the standing one's, so nothing else stops the dash.
+        // The fallen body's solid circle stays at floor height, so it stops the dash as a standing one would.
         var one = Manager.playerOne!;
         var two = Manager.playerTwo!;
+        StepUntilFighting();
         two.healthCurrent = 0;
         var smallestGap = float.MaxValue;
-        for (var i = 0; i < (int)(FreeFightReferee.DownSeconds * 60); i++)
+        for (var i = 0; i < (int)(FightFlowController.AnnouncementEnterSeconds * 60); i++)
         {
             if (i % 20 == 0)
             {
