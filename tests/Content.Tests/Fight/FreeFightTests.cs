@@ -3,7 +3,6 @@ using MorphArena.Content.Audio;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
-using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
@@ -37,17 +36,6 @@ public sealed class FreeFightTests : IDisposable
     }
 
     private FightManager Manager => SceneObject.Find<FightManager>()!;
-
-    private void StepUntilFighting()
-    {
-        var flow = SceneObject.FindNamed(FightScene.FlowObjectName)!.GetComponent<AnimationPlayer>()!;
-        for (var i = 0; i < 10 * 60 && !flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting); i++)
-        {
-            host.Step();
-        }
-
-        Assert.True(flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting), "the first round never started");
-    }
 
     [Fact]
     public void Blows_land_on_both_sides_within_half_a_minute()
@@ -107,7 +95,7 @@ public sealed class FreeFightTests : IDisposable
     public void A_knocked_down_fighter_lies_down_then_gets_up_onto_the_floor()
     {
         var two = Manager.playerTwo!;
-        StepUntilFighting();
+        FightSteps.UntilFighting(host);
         two.healthCurrent = 0;
         var sawDown = false;
         var lowest = 0f;
@@ -131,7 +119,7 @@ public sealed class FreeFightTests : IDisposable
         // The fallen body's solid circle stays at floor height, so it stops the dash as a standing one would.
         var one = Manager.playerOne!;
         var two = Manager.playerTwo!;
-        StepUntilFighting();
+        FightSteps.UntilFighting(host);
         two.healthCurrent = 0;
         var smallestGap = float.MaxValue;
         for (var i = 0; i < (int)(FightFlowController.AnnouncementEnterSeconds * 60); i++)
@@ -168,6 +156,7 @@ public sealed class PlayerZoneTests : IDisposable
         host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
         host.Input.SetScreenSize(new System.Numerics.Vector2(1280, 720));
         host.Step(3);
+        FightSteps.UntilFighting(host);
     }
 
     public void Dispose() => host.Dispose();
