@@ -18,8 +18,6 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightScene
 {
-    public const string Name = FightManager.FightSceneName;
-
     /// <summary>Distance the fighters walk to keep between them: inside it, jabs and crosses land.</summary>
     public const float WalkDistance = 1.15f;
 
@@ -35,7 +33,7 @@ public static class FightScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        FighterHitBoxes.ConfigureLayers(ArenaStage.WallLayer);
+        FighterHitBoxes.ConfigureLayers(Layers.Wall);
         FightCamera.Build();
         BuildAudio();
         var screen = FightInterface.Build();

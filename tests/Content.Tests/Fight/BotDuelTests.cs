@@ -88,7 +88,7 @@ public sealed class BotDuelTests : IDisposable
         var sawGuardHit = false;
         guard.OnHit += (victim, now, were) =>
         {
-            if (victim.animator!.GetBool(FighterController.IsBlock))
+            if (victim.animator!.GetBool(FighterParameters.IsBlock))
             {
                 firstGuardedLoss = guarded++ == 0 ? were - now : firstGuardedLoss;
             }
@@ -122,7 +122,7 @@ public sealed class BotDuelTests : IDisposable
             Seed = seed,
             FrameSeconds = 1.0 / FramesPerSecond,
             Scenes = ContentScenes.Catalog(),
-            InitialScene = FightLaunch.SceneName,
+            InitialScene = SceneNames.FreeFight,
         });
         host.Step(3);
         var manager = SceneObject.Find<FightManager>()!;

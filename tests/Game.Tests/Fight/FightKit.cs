@@ -81,8 +81,8 @@ internal sealed class FightArena : IDisposable
 
         var window = new SceneObject("GameWindow");
         var windowController = new AnimationController("GameWindow");
-        windowController.AddBool("inGame");
-        windowController.AddTrigger("Exit");
+        windowController.AddBool(HudParameters.InGame);
+        windowController.AddTrigger(HudParameters.Exit);
         windowController.BaseLayer.StateMachine.AddState("Shown");
         window.AddComponent<AnimationPlayer>().Controller = windowController;
         Display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
@@ -98,7 +98,7 @@ internal sealed class FightArena : IDisposable
 
         var gui = new SceneObject("GameGUI");
         var guiController = new AnimationController("GameGUI");
-        foreach (var trigger in new[] { "Tutor", "Game", "Pause", "Result", "Exit", "Settings" })
+        foreach (var trigger in new[] { GameTriggers.Tutor, GameTriggers.Game, GameTriggers.Pause, GameTriggers.Result, GameTriggers.Exit, GameTriggers.Settings })
         {
             guiController.AddTrigger(trigger);
         }
@@ -234,31 +234,31 @@ internal sealed class FightArena : IDisposable
     private static InputActionAsset FighterActionsAsset()
     {
         var asset = new InputActionAsset("FighterControls");
-        asset.AddControlScheme(new InputControlScheme("Keyboard", InputDeviceKind.Keyboard));
-        asset.AddControlScheme(new InputControlScheme("Mobile", InputDeviceKind.Touchscreen));
-        asset.AddControlScheme(new InputControlScheme("Gamepad", InputDeviceKind.Gamepad));
-        var map = asset.AddActionMap("Fighter");
-        map.AddAction("Attack").AddBinding(InputControl.Key(Key.J), "Keyboard", InputInteraction.Press);
-        map.AddAction("Block").AddBinding(InputControl.Key(Key.K), "Keyboard");
-        map.AddAction("Dash").AddBinding(InputControl.Key(Key.L), "Keyboard", InputInteraction.Press);
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.KeyboardScheme, InputDeviceKind.Keyboard));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.MobileScheme, InputDeviceKind.Touchscreen));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.GamepadScheme, InputDeviceKind.Gamepad));
+        var map = asset.AddActionMap(FighterActionNames.Map);
+        map.AddAction(FighterActionNames.Attack).AddBinding(InputControl.Key(Key.J), FighterActionNames.KeyboardScheme, InputInteraction.Press);
+        map.AddAction(FighterActionNames.Block).AddBinding(InputControl.Key(Key.K), FighterActionNames.KeyboardScheme);
+        map.AddAction(FighterActionNames.Dash).AddBinding(InputControl.Key(Key.L), FighterActionNames.KeyboardScheme, InputInteraction.Press);
         return asset;
     }
 
     private AnimationController FighterController(ArenaOptions options)
     {
         var controller = new AnimationController("Fighter");
-        foreach (var trigger in new[] { "Attack", "Dash", "DashForward", "Hit", "BlockHit", "Spell" })
+        foreach (var trigger in new[] { FighterParameters.Attack, FighterParameters.Dash, FighterParameters.DashForward, FighterParameters.Hit, FighterParameters.BlockHit, FighterParameters.Spell })
         {
             controller.AddTrigger(trigger);
         }
 
-        controller.AddBool("isBlock");
-        controller.AddFloat("Adrenaline");
-        controller.AddFloat("CardId");
-        controller.AddBool("Mirror");
-        controller.AddFloat("Horizontal");
-        controller.AddInt("Health");
-        controller.AddBool("KO");
+        controller.AddBool(FighterParameters.IsBlock);
+        controller.AddFloat(FighterParameters.Adrenaline);
+        controller.AddFloat(FighterParameters.CardId);
+        controller.AddBool(FighterParameters.Mirror);
+        controller.AddFloat(FighterParameters.Horizontal);
+        controller.AddInt(FighterParameters.Health);
+        controller.AddBool(FighterParameters.KO);
 
         var machine = controller.BaseLayer.StateMachine;
         var idle = machine.AddState("Idle");
@@ -266,7 +266,7 @@ internal sealed class FightArena : IDisposable
         foreach (var attack in options.Attacks)
         {
             var state = machine.AddState(attack.State, new AnimationClip(attack.State, attack.Seconds, attack.Loop));
-            idle.AddTransition(state).WhenTrigger("Attack");
+            idle.AddTransition(state).WhenTrigger(FighterParameters.Attack);
             if (attack.LeaveAtEnd)
             {
                 state.AddTransition(idle).AtExitTime(1f);
