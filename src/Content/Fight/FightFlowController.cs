@@ -56,7 +56,7 @@ public static class FightFlowController
             exitDelay = AnnouncementExitSeconds,
             walkDistance = AnnouncementWalkDistance,
         });
-        fighting.AddBehaviour(new BattleState { walkDistance = FightScene.WalkDistance });
+        fighting.AddBehaviour(new BattleState { walkDistance = FightSettings.GameWalkDistance });
         end.AddBehaviour(new EndBattleState
         {
             exitDelay = EndSeconds,

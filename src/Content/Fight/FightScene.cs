@@ -1,6 +1,5 @@
 using System.Numerics;
 using FightingEngine;
-using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
 using MorphArena.Engine.Animation;
@@ -13,19 +12,13 @@ namespace MorphArena.Content.Fight;
 
 /// <summary>
 /// The fight scene, loaded beside a stage scene once the battle info exists: camera, audio, the fight's
-/// screen, the fight manager, which stages the duel as soon as it is created, and last the fight-flow
-/// controller that runs the rounds.
+/// screen, the fight manager, which stages the duel as soon as it is created, and last the battle's flow,
+/// which runs the rounds.
 /// </summary>
 public static class FightScene
 {
-    /// <summary>Distance the fighters walk to keep between them: inside it, jabs and crosses land.</summary>
-    public const float WalkDistance = 1.15f;
-
-    public const float AmplitudeGain = 2.5f;
-
-    public const float FrequencyGain = 12f;
-
-    public const float MusicVolume = 0.45f;
+    /// <summary>The parts of a staged fight, for whoever drives or watches it.</summary>
+    public sealed record Parts(FightManager Manager, FightInterface.Parts Screen, AudioManager Audio, FightCamera.Rig Camera);
 
     /// <summary>The object that carries the fight-flow controller.</summary>
     public const string FlowObjectName = "FightFlow";
@@ -33,32 +26,44 @@ public static class FightScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        FighterHitBoxes.ConfigureLayers(Layers.Wall);
-        FightCamera.Build();
-        BuildAudio();
-        var screen = FightInterface.Build();
+        Stage(FightSettings.Game());
+        RunBattle();
+    }
 
-        var managerObject = new SceneObject("FightManager", active: false);
-        var manager = managerObject.AddComponent<FightManager>();
-        manager._controls = new FighterInput(FightControls.WithOnScreenZones(FightControls.Create()));
-        manager.effector = FightEffectors.Default();
-        manager.attack = screen.Attack;
-        manager.dash = screen.Dash;
-        manager.walkDistance = WalkDistance;
-        manager.amplitudeGain = AmplitudeGain;
-        manager.frequencyGain = FrequencyGain;
-        manager.victoryMusic = FightSounds.FightMusicLoop;
-        manager.loseMusic = FightSounds.FightMusicLoop;
-        managerObject.SetActive(true);
-
-        // After the manager, so the flow's first state finds both fighters.
+    /// <summary>The battle's flow and its rewards; made after the fight, so the flow's first state finds both fighters.</summary>
+    public static AnimationPlayer RunBattle()
+    {
         new SceneObject("RewardManager").AddComponent<RewardManager>();
         var flow = new SceneObject(FlowObjectName).AddComponent<AnimationPlayer>();
         flow.ApplyRootMotion = false;
         flow.Controller = FightFlowController.Create();
+        return flow;
     }
 
-    private static AudioManager BuildAudio()
+    /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
+    public static Parts Stage(FightSettings settings)
+    {
+        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        var camera = FightCamera.Build();
+        var audio = BuildAudio(settings);
+        var screen = FightInterface.Build();
+
+        var managerObject = new SceneObject("FightManager", active: false);
+        var manager = managerObject.AddComponent<FightManager>();
+        manager._controls = settings.Controls;
+        manager.effector = settings.Effector;
+        manager.attack = screen.Attack;
+        manager.dash = screen.Dash;
+        manager.walkDistance = settings.WalkDistance;
+        manager.amplitudeGain = settings.AmplitudeGain;
+        manager.frequencyGain = settings.FrequencyGain;
+        manager.victoryMusic = settings.VictoryMusic;
+        manager.loseMusic = settings.LoseMusic;
+        managerObject.SetActive(true);
+        return new Parts(manager, screen, audio, camera);
+    }
+
+    private static AudioManager BuildAudio(FightSettings settings)
     {
         var root = new SceneObject("AudioManager");
         var manager = root.AddComponent<AudioManager>();
@@ -74,9 +79,10 @@ public static class FightScene
         var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
         var music = musicObject.AddComponent<AudioSource>();
         music.OutputGroup = mixer.FindGroup("Music");
-        music.Clip = FightSounds.FightMusicLoop;
+        music.Clip = settings.Music;
+        music.PlayOnAwake = settings.Music is not null;
         music.Loop = true;
-        music.Volume = MusicVolume;
+        music.Volume = settings.MusicVolume;
         manager.musicSource = music;
         musicObject.SetActive(true);
         return manager;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fight;
@@ -22,6 +23,12 @@ public static class FighterStateBehaviours
     /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
     public const float RequestBufferSeconds = 0.2f;
 
+    /// <summary>Where the closing shot aims, above the winner's feet: the face of a fighter of average height.</summary>
+    public static readonly Vector3 ClosingAim = new(0f, 1.45f, 0f);
+
+    /// <summary>Where the closing shot's camera stands from the winner's feet, for a winner facing right.</summary>
+    public static readonly Vector3 ClosingFollow = new(0.9f, 1.55f, -1.5f);
+
     public static void Decorate(FighterStates states)
     {
         foreach (var state in states.All)
@@ -42,12 +49,14 @@ public static class FighterStateBehaviours
         }
 
         // Being hit or falling cancels whatever was asked for before and puts every fist and foot away.
-        foreach (var state in new[] { states.Hit, states.GuardHit, states.KnockDown, states.Victory })
+        foreach (var state in new[] { states.Hit, states.GuardHit, states.KnockDown, states.Victory, states.VictoryOnTheRight })
         {
             state.AddBehaviour(new TriggerCleaner());
             state.AddBehaviour(new ClearHitBoxes());
         }
 
+        states.Victory.AddBehaviour(ClosingShot(facingRight: true));
+        states.VictoryOnTheRight.AddBehaviour(ClosingShot(facingRight: false));
         states.GetUp.AddBehaviour(new TriggerCleaner());
         states.GetUp.AddBehaviour(new StandOnFloor());
         states.Guard.AddBehaviour(new ClearHitBoxes());
@@ -61,6 +70,21 @@ public static class FighterStateBehaviours
             states.Spells[i].AddBehaviour(new TriggerCleaner());
             states.Spells[i].AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshHeavy, exitClip = FightSounds.HitGuarded });
         }
+    }
+
+    /// <summary>
+    /// The closing shot on the winner: the camera comes round in front of the face, a little to the side the
+    /// winner faces, at head height and close enough to fill the view with head and shoulders.
+    /// </summary>
+    public static CameraRigState ClosingShot(bool facingRight)
+    {
+        var side = facingRight ? 1f : -1f;
+        return new CameraRigState
+        {
+            humanBodyBones = HumanBone.Head,
+            targetOffcet = ClosingAim,
+            followOffset = ClosingFollow with { X = ClosingFollow.X * side },
+        };
     }
 }
 
