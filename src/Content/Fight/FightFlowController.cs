@@ -34,7 +34,12 @@ public static class FightFlowController
 
     public const float EndWalkDistance = 1.8f;
 
-    public static AnimationController Create()
+    /// <summary>The game's own delays.</summary>
+    public static readonly FlowTimings GameTimings = new(OpeningSeconds, AnnouncementEnterSeconds, AnnouncementExitSeconds, EndSeconds);
+
+    public static AnimationController Create() => Create(GameTimings);
+
+    public static AnimationController Create(FlowTimings timings)
     {
         var controller = new AnimationController("FightFlow");
         controller.AddTrigger(FightFlowParameters.StartRound);
@@ -49,17 +54,17 @@ public static class FightFlowController
         var end = machine.AddState(End);
         machine.DefaultState = opening;
 
-        opening.AddBehaviour(new StartBattleState { exitDelay = OpeningSeconds, walkDistance = OpeningWalkDistance });
+        opening.AddBehaviour(new StartBattleState { exitDelay = timings.Opening, walkDistance = OpeningWalkDistance });
         announcement.AddBehaviour(new RoundAlertsState
         {
-            enterDelay = AnnouncementEnterSeconds,
-            exitDelay = AnnouncementExitSeconds,
+            enterDelay = timings.AnnouncementEnter,
+            exitDelay = timings.AnnouncementExit,
             walkDistance = AnnouncementWalkDistance,
         });
         fighting.AddBehaviour(new BattleState { walkDistance = FightSettings.GameWalkDistance });
         end.AddBehaviour(new EndBattleState
         {
-            exitDelay = EndSeconds,
+            exitDelay = timings.End,
             walkDistance = EndWalkDistance,
             winClip = BattleStings.Victory,
             loseClip = BattleStings.Defeat,
@@ -73,3 +78,6 @@ public static class FightFlowController
         return controller;
     }
 }
+
+/// <summary>The flow's delays in game seconds: the opening, before and after a refill, and before the winner cheers.</summary>
+public sealed record FlowTimings(float Opening, float AnnouncementEnter, float AnnouncementExit, float End);

@@ -1,4 +1,5 @@
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
@@ -6,26 +7,24 @@ using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Game.Tests.Fight;
 
-/// <summary>The delays of a test fight's flow, in game seconds.</summary>
-internal sealed record FlowDelays(float Opening = 1f, float AnnouncementEnter = 2f, float AnnouncementExit = 0.5f, float End = 1f);
 
 /// <summary>
-/// A test fight with the round and battle flow on its own controller, the profile and the campaign it
+/// A test fight with the game's round and battle flow on shorter delays, the profile and the campaign it
 /// credits, the result window's widgets, and an in-game window controller with a pause and a resume state.
 /// </summary>
 internal sealed class FlowArena : IDisposable
 {
-    public const string Opening = "Opening";
-    public const string Announcement = "Announcement";
-    public const string Fighting = "Fighting";
-    public const string End = "End";
+    public const string Opening = FightFlowController.Opening;
+    public const string Announcement = FightFlowController.Announcement;
+    public const string Fighting = FightFlowController.Fighting;
+    public const string End = FightFlowController.End;
     public const string ResumeTrigger = "Resume";
     public const string LeaveTrigger = "Leave";
 
-    public FlowArena(FlowDelays? delays = null, params int[] enemiesPerStage)
+    public FlowArena(FlowTimings? delays = null, params int[] enemiesPerStage)
     {
         Arena = new FightArena();
-        Delays = delays ?? new FlowDelays();
+        Delays = delays ?? new FlowTimings(Opening: 1f, AnnouncementEnter: 2f, AnnouncementExit: 0.5f, End: 1f);
         foreach (var count in enemiesPerStage.Length == 0 ? [3] : enemiesPerStage)
         {
             var stage = new BattleMap.Stage { stageLocation = "Stage1" };
@@ -53,12 +52,12 @@ internal sealed class FlowArena : IDisposable
         var flowObject = new SceneObject("FightFlow");
         Flow = flowObject.AddComponent<AnimationPlayer>();
         Flow.ApplyRootMotion = false;
-        Flow.Controller = FlowController(Delays);
+        Flow.Controller = FightFlowController.Create(Delays);
     }
 
     public FightArena Arena { get; }
 
-    public FlowDelays Delays { get; }
+    public FlowTimings Delays { get; }
 
     public ProfileManager Profile { get; }
 
@@ -112,30 +111,6 @@ internal sealed class FlowArena : IDisposable
     }
 
     public void Dispose() => Arena.Dispose();
-
-    private static AnimationController FlowController(FlowDelays delays)
-    {
-        var controller = new AnimationController("FightFlow");
-        controller.AddTrigger(FightFlowParameters.StartRound);
-        controller.AddInt(FightFlowParameters.CurrentRound);
-        controller.AddTrigger(FightFlowParameters.EndRound);
-        controller.AddBool(FightFlowParameters.HaveWiner);
-        var machine = controller.BaseLayer.StateMachine;
-        var opening = machine.AddState(Opening);
-        var announcement = machine.AddState(Announcement);
-        var fighting = machine.AddState(Fighting);
-        var end = machine.AddState(End);
-        machine.DefaultState = opening;
-        opening.AddBehaviour(new StartBattleState { exitDelay = delays.Opening, walkDistance = 2f });
-        announcement.AddBehaviour(new RoundAlertsState { enterDelay = delays.AnnouncementEnter, exitDelay = delays.AnnouncementExit, walkDistance = 2.5f });
-        fighting.AddBehaviour(new BattleState { walkDistance = 1.5f });
-        end.AddBehaviour(new EndBattleState { exitDelay = delays.End, walkDistance = 3f });
-        opening.AddTransition(announcement).WhenTrigger(FightFlowParameters.StartRound);
-        announcement.AddTransition(fighting).WhenTrigger(FightFlowParameters.StartRound);
-        fighting.AddTransition(end).WhenTrigger(FightFlowParameters.EndRound).WhenTrue(FightFlowParameters.HaveWiner);
-        fighting.AddTransition(announcement).WhenTrigger(FightFlowParameters.EndRound).WhenFalse(FightFlowParameters.HaveWiner);
-        return controller;
-    }
 
     // The fight interface's controller, given a pause and a resume state and a way out of the resume.
     private static AnimationPlayer BuildWindowController(GameGUI gui)

@@ -1,4 +1,5 @@
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Engine.Timing;
 
 namespace MorphArena.Game.Tests.Fight;
@@ -91,7 +92,7 @@ public sealed class RoundFlowTests : IDisposable
     [Fact]
     public void The_first_round_waits_only_its_exit_delay_and_never_refills()
     {
-        using var slow = new FlowArena(new FlowDelays(Opening: 0.5f, AnnouncementEnter: 30f, AnnouncementExit: 0.5f));
+        using var slow = new FlowArena(new FlowTimings(Opening: 0.5f, AnnouncementEnter: 30f, AnnouncementExit: 0.5f, End: 1f));
         slow.StepUntil(FlowArena.Announcement);
         slow.One.healthCurrent = 400f;
         var announced = Clock.Time;
@@ -119,7 +120,7 @@ public sealed class RoundFlowTests : IDisposable
 /// <summary>Pausing stops game time and every fight delay with it; resuming counts down in real time first.</summary>
 public sealed class PauseFlowTests : IDisposable
 {
-    private readonly FlowArena flow = new(new FlowDelays(Opening: 1f));
+    private readonly FlowArena flow = new();
 
     public void Dispose()
     {
