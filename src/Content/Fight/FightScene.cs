@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
 using MorphArena.Engine.Audio;
@@ -51,18 +52,17 @@ public static class FightScene
     {
         var root = new SceneObject("AudioManager");
         var manager = root.AddComponent<AudioManager>();
-        var mixer = AudioMixer.CreateDefault();
-        manager.mixerGroup = mixer;
+        manager.mixerGroup = GameMixer.Current;
 
         var sfx = root.AddComponent<AudioSource>();
-        sfx.OutputGroup = mixer.FindGroup("Effects");
+        sfx.OutputGroup = GameMixer.Effects;
         sfx.PlayOnAwake = false;
         manager.sfxSource = sfx;
 
         // Made inactive so the clip is in place when the source wakes up and starts it.
         var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
         var music = musicObject.AddComponent<AudioSource>();
-        music.OutputGroup = mixer.FindGroup("Music");
+        music.OutputGroup = GameMixer.Music;
         music.Clip = settings.Music;
         music.PlayOnAwake = settings.Music is not null;
         music.Loop = true;

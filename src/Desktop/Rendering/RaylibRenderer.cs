@@ -49,6 +49,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         frameNumber++;
         readout.BeginFrame();
+        FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
         var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         var straight = DrawsStraightToScreen(frame);
@@ -108,6 +109,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         buffers.Dispose();
         targets.Dispose();
         meshes.Dispose();
+    }
+
+    private void FreeReleased(RenderFrame frame)
+    {
+        var released = frame.Released;
+        for (var i = 0; i < released.Count; i++)
+        {
+            targets.Drop(released[i]);
+            buffers.Drop(released[i]);
+        }
     }
 
     // The screen's cameras need an image of their own only when something reads it afterwards: a scale other than
