@@ -3,6 +3,7 @@ using MorphArena.Desktop.Launch;
 using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
 
 namespace MorphArena.Desktop;
 
@@ -20,6 +21,7 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         renderer.ShowFrameReadout = options.ShowFps;
+        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene '{scene.Name}' loaded {SinceStart()} ms after the start.");
         while (!window.CloseRequested && !world.QuitRequested)
         {
             window.HandleFullScreenKey();
@@ -46,6 +48,11 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
             world.SetFocus(window.Focused);
             world.Tick(delta);
             ReportScreenshot();
+            if (frames == 1)
+            {
+                Log.Info($"First frame drawn {SinceStart()} ms after the start.");
+            }
+
             if (capture)
             {
                 if (renderer.CaptureSucceeded != true)
@@ -78,13 +85,15 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
         if (renderer.CaptureSucceeded == true)
         {
-            Engine.Diagnostics.Log.Info("Screenshot saved: " + pendingScreenshot);
+            Log.Info("Screenshot saved: " + pendingScreenshot);
         }
         else
         {
-            Engine.Diagnostics.Log.Warning("Screenshot could not be written: " + pendingScreenshot);
+            Log.Warning("Screenshot could not be written: " + pendingScreenshot);
         }
 
         pendingScreenshot = null;
     }
+
+    private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }
