@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "out.png");
 
-        var run = DesktopProcess.RunUnderXvfb("--screenshot", shot, "--frames", "30", "--data-dir", folder);
+        var run = DesktopProcess.RunUnderXvfb("--scene", "placeholder", "--screenshot", shot, "--frames", "30", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var image = PngImage.Read(shot);
@@ -44,7 +44,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var log = File.ReadAllText(Path.Combine(folder, "MorphArena.log"));
-        Assert.Contains("starts with scene 'placeholder'", log);
+        Assert.Contains("starts with scene 'preLoad'", log);
         Assert.Contains(folder, log);
     }
 

@@ -1,5 +1,4 @@
 using FightingEngine;
-using MorphArena.Engine.Ads;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Scenes;
@@ -51,7 +50,7 @@ public sealed class ConsentBootTests : IDisposable
         host.StepUntil(MenuIsUp, 2, "the menu to load");
         Assert.Equal([SceneNames.Menu, SceneNames.Roof], LoadedScenes());
         Assert.Equal(1, Prefs.GetInt(PreLoad.ConsentKey));
-        Assert.Equal(consent, Ads.Service.GetMetaData("gdpr", "consent"));
+        Assert.Equal(consent, Engine.Ads.Ads.Service.GetMetaData("gdpr", "consent"));
     }
 
     [Fact]
