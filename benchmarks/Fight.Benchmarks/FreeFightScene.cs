@@ -19,15 +19,9 @@ public sealed class FreeFightScene : IDisposable
 
     public FreeFightScene(int seed = 7)
     {
-        FightLaunch.Ids = (FighterRoster.Kaito, FighterRoster.Brunhild);
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = seed,
-            FrameSeconds = 1.0 / FramesPerSecond,
-            Scenes = ContentScenes.Catalog(),
-            InitialScene = SceneNames.FreeFight,
-        });
+        host = Startup.Headless(
+            LaunchChoices.FreeFight(new FighterPair(FighterRoster.Kaito, FighterRoster.Brunhild), watch: true),
+            new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond });
         host.Step(3);
         var manager = SceneObject.Find<FightManager>() ?? throw new InvalidOperationException("The free fight did not start.");
         manager.playerOne!.OnHit += CountHit;
@@ -39,12 +33,7 @@ public sealed class FreeFightScene : IDisposable
 
     public void StepFrame() => host.Step();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-    }
+    public void Dispose() => host.Dispose();
 
     private void CountHit(Fighter player, float hpCurrent, float hpWere) => Hits++;
 }

@@ -15,7 +15,6 @@ namespace MorphArena.Content.Tests.Fight;
 /// lose health to the other's and hop away or in, and nothing may log a warning; and a bot with its back to
 /// the wall guards the blow it reacts to.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class BotDuelTests : IDisposable
 {
     private const int FramesPerSecond = 60;
@@ -32,8 +31,6 @@ public sealed class BotDuelTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
     }
 
     [Theory]
@@ -114,15 +111,9 @@ public sealed class BotDuelTests : IDisposable
 
     private (Fighter One, Fighter Two) Start(int firstId, int secondId, int seed)
     {
-        FightLaunch.Ids = (firstId, secondId);
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = seed,
-            FrameSeconds = 1.0 / FramesPerSecond,
-            Scenes = ContentScenes.Catalog(),
-            InitialScene = SceneNames.FreeFight,
-        });
+        host = Startup.Headless(
+            LaunchChoices.FreeFight(new FighterPair(firstId, secondId), watch: true),
+            new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond });
         host.Step(3);
         var manager = SceneObject.Find<FightManager>()!;
         Assert.IsType<BotBrain>(manager.playerOne!.inputBase);

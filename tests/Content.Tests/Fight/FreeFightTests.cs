@@ -13,7 +13,6 @@ namespace MorphArena.Content.Tests.Fight;
 /// Two computer-played catalogue fighters left to fight on the headless host: the content must make blows
 /// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class FreeFightTests : IDisposable
 {
     private readonly HeadlessHost host;
@@ -21,18 +20,12 @@ public sealed class FreeFightTests : IDisposable
 
     public FreeFightTests()
     {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
+        host = Startup.Headless(LaunchChoices.FreeFight(watch: true), new HeadlessOptions { Seed = 3 });
         audio = AudioRecorder.Attach(host.World);
         host.Step(3);
     }
 
-    public void Dispose()
-    {
-        FightLaunch.Watch = false;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private FightManager Manager => SceneObject.Find<FightManager>()!;
 
@@ -134,23 +127,14 @@ public sealed class FreeFightTests : IDisposable
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FightLaunchCollection
-{
-    public const string Name = "Free fight launcher";
-}
-
 /// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class PlayerZoneTests : IDisposable
 {
     private readonly HeadlessHost host;
 
     public PlayerZoneTests()
     {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
+        host = Startup.Headless(LaunchChoices.FreeFight(), new HeadlessOptions { Seed = 5 });
         host.Input.SetScreenSize(new System.Numerics.Vector2(1280, 720));
         host.Step(3);
     }
