@@ -13,6 +13,7 @@ public sealed record DesktopOptions
                                         --watch lets the computer play both
           --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
           --no-vsync                    do not wait for the display's refresh
+          --show-fps                    show the frame-time readout from the start (F3 switches it)
           --screenshot FILE --frames N  write a PNG of the window after N frames (default 60), then exit
           -h, --help                    show this and exit
         """;
@@ -29,6 +30,9 @@ public sealed record DesktopOptions
 
     /// <summary>The usage was asked for; nothing else is done.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Draws the frame-time readout from the start; F3 switches it at any time.</summary>
+    public bool ShowFps { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -79,6 +83,9 @@ public sealed record DesktopOptions
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
+                    break;
+                case "--show-fps":
+                    options = options with { ShowFps = true };
                     break;
                 case "--data-dir":
                     // Read by the data paths; only checked here.
