@@ -14,9 +14,6 @@ public static class SceneNames
 
     public const string Fight = "scene_Fight";
 
-    /// <summary>The start scene until the boot scene takes over.</summary>
-    public const string Placeholder = "placeholder";
-
     /// <summary>A duel of two catalogue fighters outside the campaign.</summary>
     public const string FreeFight = "fight_launch";
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using MorphArena.Content.Scenes;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Input;
-using MorphArena.Engine.Scenes;
 using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI.Widgets;
 
@@ -21,6 +19,17 @@ public sealed class FrontFlowTests : IDisposable
     {
         host.Dispose();
         Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Fact]
+    public void APlainStartOpensTheBootSceneAndWaitsForTheAnswer()
+    {
+        host.Step(30);
+
+        Assert.Equal(SceneNames.PreLoad, host.World.Scenes.Active?.Name);
+        Assert.True(Shown("Proceed"));
+        Assert.True(Shown("Decline"));
+        Assert.Single(host.World.Scenes.Loaded);
     }
 
     [Fact]
@@ -209,12 +218,7 @@ public sealed class FrontFlowTests : IDisposable
 
     private HeadlessHost Start()
     {
-        var catalog = new SceneCatalog()
-            .Register("preLoad", BootScene.Build)
-            .Register("Loading", LoadingScene.Build)
-            .Register("scene_Menu", MenuScene.Build)
-            .Register("Roof", RoofScene.Build);
-        var started = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Scenes = catalog, InitialScene = "preLoad" });
+        var started = Startup.Headless(options: new HeadlessOptions { DataFolder = dataFolder });
         started.Input.SetScreenSize(new Vector2(1280, 720));
         started.Input.MovePointer(new Vector2(-10, -10));
         return started;
