@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
@@ -15,14 +16,6 @@ namespace MorphArena.Content.Cards;
 /// </summary>
 public static class CardWidgets
 {
-    public static readonly Color Ink = new(0.96f, 0.96f, 1f);
-    public static readonly Color Body = new(0.1f, 0.11f, 0.17f, 0.96f);
-    public static readonly Color Well = new(0.05f, 0.06f, 0.1f, 0.9f);
-    public static readonly Color Energy = Color.FromHex("#7CF05A");
-    public static readonly Color Experience = Color.FromHex("#5AB4FF");
-    public static readonly Color Buy = Color.FromHex("#2F8F4E");
-    public static readonly Color Sell = Color.FromHex("#8F4E2F");
-
     public static readonly Template Full = new("CharacterCard", root => Build(root, CardSize.Full));
 
     public static readonly Template Mini = new("CharacterCardMini", root => Build(root, CardSize.Mini));
@@ -38,23 +31,23 @@ public static class CardWidgets
         var s = size.Width / 300f; // the mini card is the full one scaled, with the same parts
         var frame = RectTransform.Of(root);
         frame.SizeDelta = new Vector2(size.Width, size.Height);
-        var background = Panel(root, Body);
+        var background = Widgets.Background(root, Theme.CardBody, KitArt.Rounded);
         var view = root.AddComponent<CharacterCardView>();
         root.AddComponent<Button>().TargetGraphic = background;
 
         var y = 8 * s;
-        view.morphLevelImage = Panel(Node("MorphBand", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 16 * s, 10 * s)), Color.White);
+        view.morphLevelImage = Widgets.Place(Panel("MorphBand", root, Color.White), Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 16 * s, 10 * s));
         y += 16 * s;
-        view.nameText = Label(Node("Name", root.Transform, Anchor.Top, new Vector2(-25 * s, y), new Vector2(size.Width - 70 * s, size.Font * 1.4f)), size.Font, TextAlign.MiddleLeft);
-        var badge = Panel(Node("LevelBadge", root.Transform, Anchor.TopRight, new Vector2(-10 * s, y - 2 * s), new Vector2(44 * s, 40 * s)), Well);
-        view.levelText = Label(Node("Level", badge.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero), size.Font, TextAlign.MiddleCenter);
+        view.nameText = Widgets.Place(Label("Name", root, size.Font, TextAlign.MiddleLeft), Anchor.Top, new Vector2(-25 * s, y), new Vector2(size.Width - 70 * s, size.Font * 1.4f));
+        var badge = Widgets.Place(Panel("LevelBadge", root, Theme.Well), Anchor.TopRight, new Vector2(-10 * s, y - 2 * s), new Vector2(44 * s, 40 * s));
+        view.levelText = Widgets.Fill(Label("Level", badge.SceneObject, size.Font, TextAlign.MiddleCenter));
         y += size.Font * 1.5f;
 
-        var portraitWell = Panel(Node("PortraitWell", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(size.Portrait + 12 * s, size.Portrait + 12 * s)), Well);
-        view.characterImage = Node("Portrait", portraitWell.Transform, Anchor.Fill, new Vector2(6 * s, 0), Vector2.Zero).AddComponent<Image>();
+        var portraitWell = Widgets.Place(Panel("PortraitWell", root, Theme.Well), Anchor.Top, new Vector2(0, y), new Vector2(size.Portrait + 12 * s, size.Portrait + 12 * s));
+        view.characterImage = Widgets.Fill(Widgets.Node("Portrait", portraitWell.Transform), 6 * s).SceneObject.AddComponent<Image>();
         view.characterImage.PreserveAspect = true;
         view.characterImage.RaycastTarget = false;
-        var render = Node("PortraitRender", portraitWell.Transform, Anchor.Fill, new Vector2(6 * s, 0), Vector2.Zero).AddComponent<RawImage>();
+        var render = Widgets.Fill(Widgets.Node("PortraitRender", portraitWell.Transform), 6 * s).SceneObject.AddComponent<RawImage>();
         render.RaycastTarget = false;
         render.Enabled = false;
         var portrait = render.SceneObject.AddComponent<CardPortrait>();
@@ -63,46 +56,43 @@ public static class CardWidgets
         portrait.rendered = render;
         y += size.Portrait + 16 * s;
 
-        view.morphText = Label(Node("Morph", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 20 * s, size.Font * 1.2f)), size.Font * 0.85f, TextAlign.MiddleCenter);
+        view.morphText = Widgets.Place(Label("Morph", root, size.Font * 0.85f, TextAlign.MiddleCenter), Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 20 * s, size.Font * 1.2f));
         y += size.Font * 1.3f;
 
-        var energyBar = Node("EnergyBar", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(10 * (size.Pip + 4 * s), size.Pip));
-        view.energyBar = energyBar;
+        var energyBar = Widgets.Place(Widgets.Node("EnergyBar", root.Transform), Anchor.Top, new Vector2(0, y), new Vector2(10 * (size.Pip + 4 * s), size.Pip));
+        view.energyBar = energyBar.SceneObject;
         view.energy = new Image[10];
         for (var i = 0; i < 10; i++)
         {
-            var pip = Node("Energy" + i, energyBar.Transform, Anchor.Left, new Vector2(i * (size.Pip + 4 * s), 0), new Vector2(size.Pip, size.Pip)).AddComponent<Image>();
-            pip.Sprite = CardArt.Pip;
-            pip.Color = Energy;
+            var pip = Widgets.Place(Widgets.Picture("Energy" + i, energyBar.Transform, 0, 0, KitArt.Pip, Theme.Energy), Anchor.Left, new Vector2(i * (size.Pip + 4 * s), 0), new Vector2(size.Pip, size.Pip));
             pip.RaycastTarget = false;
             pip.SceneObject.SetActive(false);
             view.energy[i] = pip;
         }
 
         y += size.Pip + 8 * s;
-        var group = Node("FullInfo", root.Transform, Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 20 * s, size.Height - y - 8 * s));
-        view.fullInfoGroup = group;
+        var group = Widgets.Place(Widgets.Node("FullInfo", root.Transform), Anchor.Top, new Vector2(0, y), new Vector2(size.Width - 20 * s, size.Height - y - 8 * s));
+        view.fullInfoGroup = group.SceneObject;
         var row = size.Font * 1.3f;
         view.damageText = Stat(group, "Damage", 0, row, size.Font);
         view.healthText = Stat(group, "Health", row, row, size.Font);
-        var experience = Panel(Node("Experience", group.Transform, Anchor.Top, new Vector2(0, 2 * row + 4 * s), new Vector2(size.Width - 20 * s, row)), Well);
-        view.experienceBar = Panel(Node("Fill", experience.Transform, Anchor.Fill, new Vector2(3 * s, 0), Vector2.Zero), Experience);
+        var experience = Widgets.Place(Panel("Experience", group.SceneObject, Theme.Well), Anchor.Top, new Vector2(0, 2 * row + 4 * s), new Vector2(size.Width - 20 * s, row));
+        view.experienceBar = Widgets.Fill(Panel("Fill", experience.SceneObject, Theme.Experience), 3 * s);
         view.experienceBar.Type = ImageType.Filled;
         view.experienceBar.FillMethod = FillMethod.Horizontal;
-        view.experienceText = Label(Node("ExperienceText", experience.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero), size.Font * 0.75f, TextAlign.MiddleCenter);
+        view.experienceText = Widgets.Fill(Label("ExperienceText", experience.SceneObject, size.Font * 0.75f, TextAlign.MiddleCenter));
 
-        (view.buttonBuy, view.priceText, view.iconCurrency) = PriceButton(root, "Buy", Buy, size, s);
-        (view.buttonSell, view.sellText, view.iconCurrencySell) = PriceButton(root, "Sell", Sell, size, s);
+        (view.buttonBuy, view.priceText, view.iconCurrency) = PriceButton(root, "Buy", Theme.Buy, size, s);
+        (view.buttonSell, view.sellText, view.iconCurrencySell) = PriceButton(root, "Sell", Theme.Sell, size, s);
     }
 
     private static (Button, Text, Image) PriceButton(SceneObject root, string name, Color colour, CardSize size, float s)
     {
         var height = size.Font * 1.8f;
-        var image = Panel(Node(name + "Button", root.Transform, Anchor.Bottom, new Vector2(0, -8 * s), new Vector2(size.Width - 24 * s, height)), colour);
-        var icon = Node("Coin", image.Transform, Anchor.Left, new Vector2(10 * s, 0), new Vector2(height * 0.7f, height * 0.7f)).AddComponent<Image>();
-        icon.Sprite = CardArt.Pip;
+        var image = Widgets.Place(Panel(name + "Button", root, colour), Anchor.Bottom, new Vector2(0, -8 * s), new Vector2(size.Width - 24 * s, height));
+        var icon = Widgets.Place(Widgets.Picture("Coin", image.Transform, 0, 0, KitArt.Pip, Color.White), Anchor.Left, new Vector2(10 * s, 0), new Vector2(height * 0.7f, height * 0.7f));
         icon.RaycastTarget = false;
-        var text = Label(Node(name + "Text", image.Transform, Anchor.Fill, Vector2.Zero, Vector2.Zero), size.Font, TextAlign.MiddleCenter);
+        var text = Widgets.Fill(Label(name + "Text", image.SceneObject, size.Font, TextAlign.MiddleCenter));
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         image.SceneObject.SetActive(false);
@@ -110,65 +100,20 @@ public static class CardWidgets
     }
 
     /// <summary>A row with the stat's name on the left and its value, returned, on the right.</summary>
-    private static Text Stat(SceneObject group, string name, float y, float height, float font)
+    private static Text Stat(RectTransform group, string name, float y, float height, float font)
     {
-        var width = RectTransform.Of(group).SizeDelta.X;
-        Label(Node(name + "Label", group.Transform, Anchor.Top, new Vector2(0, y), new Vector2(width, height)), font * 0.8f, TextAlign.MiddleLeft).Value = name;
-        return Label(Node(name + "Text", group.Transform, Anchor.Top, new Vector2(0, y), new Vector2(width, height)), font * 0.9f, TextAlign.MiddleRight);
+        var size = new Vector2(group.SizeDelta.X, height);
+        Widgets.Place(Label(name + "Label", group.SceneObject, font * 0.8f, TextAlign.MiddleLeft), Anchor.Top, new Vector2(0, y), size).Value = name;
+        return Widgets.Place(Label(name + "Text", group.SceneObject, font * 0.9f, TextAlign.MiddleRight), Anchor.Top, new Vector2(0, y), size);
     }
 
-    private enum Anchor
-    {
-        Top,
-        TopRight,
-        Left,
-        Bottom,
-        Fill,
-    }
+    // The card's panels have rounded corners and its text the card's own ink.
+    private static Image Panel(string name, SceneObject parent, Color colour) => Widgets.RoundedPanel(name, parent.Transform, 0, 0, colour);
 
-    /// <summary>A rectangle under the parent; y grows downwards, <see cref="Anchor.Fill"/> insets by position.X.</summary>
-    private static SceneObject Node(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size)
+    private static Text Label(string name, SceneObject parent, float font, TextAlign align)
     {
-        var node = new SceneObject(name, parent: parent);
-        var rect = RectTransform.Of(node);
-        switch (anchor)
-        {
-            case Anchor.Fill:
-                rect.Stretch().SizeDelta = new Vector2(-2 * position.X, -2 * position.X);
-                break;
-            case Anchor.TopRight:
-                rect.Place(new Vector2(1, 0), new Vector2(1, 0), position, size);
-                break;
-            case Anchor.Left:
-                rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), position, size);
-                break;
-            case Anchor.Bottom:
-                rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), position, size);
-                break;
-            default:
-                rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), position, size);
-                break;
-        }
-
-        return node;
-    }
-
-    private static Image Panel(SceneObject target, Color colour)
-    {
-        var image = target.AddComponent<Image>();
-        image.Sprite = CardArt.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = colour;
-        return image;
-    }
-
-    private static Text Label(SceneObject node, float font, TextAlign align)
-    {
-        var text = node.AddComponent<Text>();
-        text.FontSize = font;
-        text.Alignment = align;
-        text.Color = Ink;
-        text.RaycastTarget = false;
+        var text = Widgets.Label(name, parent.Transform, string.Empty, font, 0, 0, align);
+        text.Color = Theme.CardInk;
         return text;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Kit;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
@@ -20,6 +21,7 @@ public static class FightInterface
     private static readonly Color BarLoss = new(1f, 1f, 1f, 0.9f);
     private static readonly Color BarPlayer = new(0.25f, 0.85f, 0.35f);
     private static readonly Color BarEnemy = new(0.95f, 0.3f, 0.22f);
+    private static readonly Vector2 BarSize = new(760, 44);
 
     public sealed record Parts(Canvas Canvas, GameUIManager Display, EventTrigger Attack, EventTrigger Dash);
 
@@ -41,26 +43,12 @@ public static class FightInterface
     /// <summary>A health bar at the top of the screen: the lost slice shows white behind the fill for a moment.</summary>
     private static void Bar(Transform canvas, GameUIManager.UIPlayerInfo panel, bool left, Color fill)
     {
-        var anchor = new Vector2(left ? 0f : 1f, 0f);
-        var frame = new SceneObject(left ? "PlayerOneBar" : "PlayerTwoBar", parent: canvas);
-        RectTransform.Of(frame).Place(anchor, anchor, new Vector2(left ? 40 : -40, 36), new Vector2(760, 44));
-        frame.AddComponent<Image>().Color = BarBack;
-        panel.healthMinusImage = Fill(frame.Transform, "HealthLoss", BarLoss, left);
-        panel.healthImage = Fill(frame.Transform, "Health", fill, left);
-    }
-
-    private static Image Fill(Transform frame, string name, Color color, bool left)
-    {
-        var node = new SceneObject(name, parent: frame);
-        RectTransform.Of(node).Stretch().SizeDelta = new Vector2(-8, -8);
-        var image = node.AddComponent<Image>();
-        image.Color = color;
-        image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Horizontal;
         // Both bars hold on to their outer edge, so the two empty towards the middle of the screen.
-        image.FillReversed = !left;
-        image.RaycastTarget = false;
-        return image;
+        var look = new BarLook { Track = BarBack, Framed = false, Inset = 4, FromRight = !left, FillName = "Health", Trail = BarLoss, TrailName = "HealthLoss" };
+        var bar = Widgets.ProgressBar(left ? "PlayerOneBar" : "PlayerTwoBar", canvas, BarSize.X, BarSize.Y, fill, look);
+        Widgets.Place(bar.Track, left ? Anchor.TopLeft : Anchor.TopRight, new Vector2(left ? Theme.ScreenMargin : -Theme.ScreenMargin, 36), BarSize);
+        panel.healthMinusImage = bar.Trail;
+        panel.healthImage = bar.Fill;
     }
 
     private static SceneObject Window(string name, string? boolName, params string[] triggers)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
@@ -26,23 +27,12 @@ public static class TouchZones
 
     private static EventTrigger Zone(Transform canvas, string name, string caption, RectF area, TextAlign align)
     {
-        var zone = new SceneObject(name, parent: canvas);
-        var rect = RectTransform.Of(zone);
-        rect.AnchorMin = area.Position;
-        rect.AnchorMax = area.Position + area.Size;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        zone.AddComponent<Image>().Color = ZoneTint;
-
-        var label = new SceneObject("Label", parent: zone.Transform);
-        RectTransform.Of(label).Stretch();
-        var text = label.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = 34;
-        text.Alignment = align;
+        var zone = Widgets.Picture(name, canvas, 0, 0, null, ZoneTint).RectTransform;
+        zone.AnchorMin = area.Position;
+        zone.AnchorMax = area.Position + area.Size;
+        var text = Widgets.Label("Label", zone.Transform, caption, Theme.Heading, align: align);
         text.Color = LabelTint;
-        text.RaycastTarget = false;
-        RectTransform.Of(label).SizeDelta = new Vector2(-80, -60);
-        return zone.AddComponent<EventTrigger>();
+        text.RectTransform.Stretch().SizeDelta = new Vector2(-80, -60);
+        return zone.SceneObject.AddComponent<EventTrigger>();
     }
 }

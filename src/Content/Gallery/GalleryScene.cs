@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MorphArena.Content.Kit;
 using MorphArena.Engine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
@@ -30,14 +31,12 @@ public static class GalleryScene
     {
         _ = scene;
         var stage = BuildStage();
-        var widgets = new GalleryWidgets();
         var canvas = Canvas.Create("Gallery UI");
-        var status = GalleryWidgets.Label("Status", canvas.Transform, "Click, drag, scroll and type.", 30, 1000, 50, TextAlign.MiddleCenter);
-        status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1000, 50));
+        var status = Widgets.Place(Widgets.Label("Status", canvas.Transform, "Click, drag, scroll and type.", 30, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -Theme.Inset), new Vector2(1000, 50));
 
-        BuildControls(widgets, canvas.Transform, stage, status);
-        BuildCards(widgets, canvas.Transform, status);
-        BuildViewer(widgets, canvas.Transform, stage.Overview);
+        BuildControls(canvas.Transform, stage, status);
+        BuildCards(canvas.Transform, status);
+        BuildViewer(canvas.Transform, stage.Overview);
         new SceneObject("Overlay").AddComponent<GalleryOverlay>();
     }
 
@@ -83,47 +82,37 @@ public static class GalleryScene
     }
 
     // The left column: button, toggle, slider, fills, text field and a hold zone, stacked by a vertical group.
-    private static void BuildControls(GalleryWidgets widgets, Transform canvas, GalleryStage stage, Text status)
+    private static void BuildControls(Transform canvas, GalleryStage stage, Text status)
     {
-        var panel = widgets.Framed("Controls", canvas, 640, 900, GalleryWidgets.Panel);
-        panel.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(640, 900));
-        var column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(28, 28, 24, 24);
-        column.Spacing = 22;
-        column.ChildControlWidth = true;
-        column.ChildForceExpandWidth = true;
+        var margin = new Vector2(Theme.ScreenMargin, Theme.ScreenMargin);
+        var panel = Widgets.Place(Widgets.Panel("Controls", canvas), Anchor.TopLeft, margin, new Vector2(640, 900));
+        Widgets.List(panel.Transform);
 
-        GalleryWidgets.Label("Title", panel.Transform, "<color=#ffb833>Widget</color> gallery", 46, 0, 60);
+        Widgets.Label("Title", panel.Transform, "<color=#ffb833>Widget</color> gallery", Theme.Title, 0, 60);
 
-        var buttons = GalleryWidgets.Row("Button Row", panel.Transform, 70);
-        var button = widgets.Button("Click Button", buttons.Transform, "Click me", 240, 70);
-        var clicks = GalleryWidgets.Label("Clicks", buttons.Transform, "Clicks: 0", 28, 200, 70);
+        var buttons = Widgets.Row("Button Row", panel.Transform, Theme.ButtonHeight);
+        var button = Widgets.Button("Click Button", buttons.Transform, "Click me", 240);
+        var clicks = Widgets.Label("Clicks", buttons.Transform, "Clicks: 0", Theme.Body, 200, Theme.ButtonHeight);
         var count = 0;
         button.onClick.AddPersistentListener(() =>
         {
             clicks.Value = "Clicks: " + (++count).ToString(CultureInfo.InvariantCulture);
             Log.Info("gallery: button clicked " + count.ToString(CultureInfo.InvariantCulture));
         });
-        var disabled = widgets.Button("Disabled Button", buttons.Transform, "Off", 90, 70);
+        var disabled = Widgets.Button("Disabled Button", buttons.Transform, "Off", 90);
         disabled.Interactable = false;
 
-        var toggle = widgets.Toggle("Shadows Toggle", panel.Transform, "Shadows");
+        var toggle = Widgets.Toggle("Shadows Toggle", panel.Transform, "Shadows");
         toggle.IsOn = stage.Sun.Shadows;
         toggle.onValueChanged.AddPersistentListener(on => stage.Sun.Shadows = on);
 
-        var sliderRow = GalleryWidgets.Row("Slider Row", panel.Transform, 40);
-        var slider = widgets.Slider("Speed Slider", sliderRow.Transform, 400);
-        var speed = GalleryWidgets.Label("Speed", sliderRow.Transform, string.Empty, 28, 160, 40);
+        var sliderRow = Widgets.Row("Slider Row", panel.Transform, 40);
+        var slider = Widgets.Slider("Speed Slider", sliderRow.Transform, 400);
+        var speed = Widgets.Label("Speed", sliderRow.Transform, string.Empty, Theme.Body, 160, 40);
 
-        var fills = GalleryWidgets.Row("Fill Row", panel.Transform, 90, 24);
-        var track = widgets.Framed("Bar", fills.Transform, 400, 30, GalleryWidgets.Control);
-        var bar = GalleryWidgets.Node("Fill", track.Transform, 0, 0).Stretch().SceneObject.AddComponent<Image>();
-        bar.Color = GalleryWidgets.Accent;
-        bar.Type = ImageType.Filled;
-        var ring = GalleryWidgets.Node("Ring", fills.Transform, 90, 90).SceneObject.AddComponent<Image>();
-        ring.Sprite = widgets.Disc;
-        ring.Color = new Color(0.4f, 0.85f, 1f);
-        ring.Type = ImageType.Filled;
+        var fills = Widgets.Row("Fill Row", panel.Transform, 90, Theme.Inset);
+        var bar = Widgets.ProgressBar("Bar", fills.Transform, 400, Theme.BarHeight, Theme.Accent).Fill;
+        var ring = Widgets.Picture("Ring", fills.Transform, 90, 90, KitArt.Disc, new Color(0.4f, 0.85f, 1f), ImageType.Filled);
         ring.FillMethod = FillMethod.Radial360;
         slider.onValueChanged.AddPersistentListener(value =>
         {
@@ -137,9 +126,9 @@ public static class GalleryScene
         slider.WholeNumbers = true;
         slider.Value = 45;
 
-        var field = widgets.InputField("Name Field", panel.Transform, "Type a name, then Enter", 0, 64);
+        var field = Widgets.InputField("Name Field", panel.Transform, "Type a name, then Enter", 0);
         field.CharacterLimit = 16;
-        var greeting = GalleryWidgets.Label("Greeting", panel.Transform, string.Empty, 28, 0, 40);
+        var greeting = Widgets.Label("Greeting", panel.Transform, string.Empty, Theme.Body, 0, 40);
         field.onValueChanged.AddPersistentListener(text =>
         {
             greeting.Value = text.Length + " / 16 characters";
@@ -147,8 +136,8 @@ public static class GalleryScene
         });
         field.onEndEdit.AddPersistentListener(text => status.Value = text.Length == 0 ? "No name given." : "Hello, " + text + "!");
 
-        var zone = widgets.Framed("Hold Zone", panel.Transform, 0, 110, GalleryWidgets.Control);
-        var zoneText = GalleryWidgets.Caption(zone.Transform, "Hold here (mouse or touch)", 28);
+        var zone = Widgets.Panel("Hold Zone", panel.Transform, 0, 110, Theme.Control);
+        var zoneText = Widgets.Caption(zone.Transform, "Hold here (mouse or touch)");
         var trigger = zone.SceneObject.AddComponent<EventTrigger>();
         trigger.Add(EventTriggerType.PointerDown, data => zoneText.Value = "<color=#ffb833>Held</color> by pointer " + data.PointerId.ToString(CultureInfo.InvariantCulture));
         trigger.Add(EventTriggerType.PointerUp, _ => zoneText.Value = "Released");
@@ -156,38 +145,28 @@ public static class GalleryScene
     }
 
     // The right column: a scrolling grid of cards.
-    private static void BuildCards(GalleryWidgets widgets, Transform canvas, Text status)
+    private static void BuildCards(Transform canvas, Text status)
     {
-        var panel = widgets.Framed("Cards", canvas, 600, 600, GalleryWidgets.Panel);
-        panel.RectTransform.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(600, 600));
-        var title = GalleryWidgets.Label("Title", panel.Transform, "Cards (wheel or drag)", 34, 540, 50);
-        title.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(540, 50));
+        var panel = Widgets.Place(Widgets.Panel("Cards", canvas), Anchor.TopRight, new Vector2(-Theme.ScreenMargin, Theme.ScreenMargin), new Vector2(600, 600));
+        Widgets.Place(Widgets.Label("Title", panel.Transform, "Cards (wheel or drag)", Theme.Heading), Anchor.Top, new Vector2(0, 18), new Vector2(540, 50));
 
-        var (_, content) = GalleryWidgets.ScrollList(panel.Transform, 24, 84);
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(166, 120);
-        grid.Spacing = new Vector2(12, 12);
-        grid.Padding = new RectOffset(8, 8, 8, 8);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
+        var (_, content) = Widgets.ScrollView(panel.Transform, Theme.Inset, 84);
+        Widgets.Grid(content.Transform, new Vector2(166, 120), columns: 3);
         for (var i = 1; i <= 24; i++)
         {
             var hue = i / 24f;
-            var card = widgets.Button("Card " + i, content.Transform, "Card " + i, 166, 120);
+            var card = Widgets.Button("Card " + i, content.Transform, "Card " + i, 166, 120);
             card.GetComponent<Image>()!.Color = new Color(0.3f + 0.5f * hue, 0.35f, 0.9f - 0.5f * hue);
             var picked = "Picked card " + i.ToString(CultureInfo.InvariantCulture) + ".";
             card.onClick.AddPersistentListener(() => status.Value = picked);
         }
     }
 
-    private static void BuildViewer(GalleryWidgets widgets, Transform canvas, RenderTexture overview)
+    private static void BuildViewer(Transform canvas, RenderTexture overview)
     {
-        var frame = widgets.Framed("Overview Frame", canvas, 496, 286, Color.White);
-        frame.RectTransform.Place(Vector2.One, Vector2.One, new Vector2(-40, -110), new Vector2(496, 286));
+        var frame = Widgets.Place(Widgets.Panel("Overview Frame", canvas, colour: Color.White), Anchor.BottomRight, new Vector2(-Theme.ScreenMargin, -110), new Vector2(496, 286));
         frame.RaycastTarget = false;
-        var view = GalleryWidgets.Node("Overview", frame.Transform, 0, 0).Stretch();
-        view.SizeDelta = new Vector2(-16, -16);
-        var raw = view.SceneObject.AddComponent<RawImage>();
+        var raw = Widgets.Fill(Widgets.Node("Overview", frame.Transform), 8).SceneObject.AddComponent<RawImage>();
         raw.Texture = overview;
         raw.RaycastTarget = false;
     }

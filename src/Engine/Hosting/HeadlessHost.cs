@@ -27,7 +27,7 @@ public sealed record HeadlessOptions
 /// <summary>
 /// Runs a world without a window: a manual clock, no rendering, scripted input. Every test of the game uses it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataFolder;
     private readonly FileLogSink fileLog;

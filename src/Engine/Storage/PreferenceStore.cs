@@ -3,9 +3,9 @@ using MorphArena.Engine.Diagnostics;
 namespace MorphArena.Engine.Storage;
 
 /// <summary>
-/// Typed keys (int, float, string) kept in one file. Every change is written to disk at once, atomically. A file that
-/// cannot be read is moved aside and the store starts empty, so a damaged file neither stops the game nor is lost.
-/// Main thread only.
+/// Typed keys (int, float, string) kept in one file. Every change is written to disk at once, atomically; changes made
+/// inside <see cref="Batch"/> reach the disk together in one write. A file that cannot be read is moved aside and the
+/// store starts empty, so a damaged file neither stops the game nor is lost. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -15,6 +15,9 @@ public sealed class PreferenceStore
 
     // False when a damaged file could not be moved aside: changes then stay in memory rather than overwrite it.
     private readonly bool canWrite = true;
+
+    private int batchDepth;
+    private bool pendingWrite;
 
     public PreferenceStore(string filePath)
     {
@@ -44,6 +47,28 @@ public sealed class PreferenceStore
     public void SetString(string key, string? value) => Set(key, PreferenceValue.Of(value ?? ""));
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>
+    /// Holds back the writes until the returned scope is disposed, then writes every change in one atomic write, so
+    /// that one player action changing several keys reaches the disk whole or not at all. Batches nest: only the
+    /// outermost one writes. Reads inside see the pending values. If the code inside throws, what it had already set
+    /// is still written when the scope ends, so the file always matches what the game holds in memory.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        batchDepth--;
+        if (batchDepth == 0 && pendingWrite)
+        {
+            pendingWrite = false;
+            Write();
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -76,6 +101,12 @@ public sealed class PreferenceStore
 
     private void Write()
     {
+        if (batchDepth > 0)
+        {
+            pendingWrite = true;
+            return;
+        }
+
         if (canWrite)
         {
             AtomicFile.WriteAllBytes(FilePath, PreferenceFile.Write(values));
@@ -121,4 +152,18 @@ public sealed class PreferenceStore
 
     private string FreeAsidePath() =>
         FreePath.From(FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture), "-");
+
+    private sealed class BatchScope(PreferenceStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (!ended)
+            {
+                ended = true;
+                store.EndBatch();
+            }
+        }
+    }
 }

@@ -1,6 +1,7 @@
 namespace MorphArena.Engine.Storage;
 
-/// <summary>The running world's preference store, in the config folder. Writes reach the disk at once.</summary>
+/// <summary>The running world's preference store, in the config folder. Writes reach the disk at once, or together at
+/// the end of a <see cref="Batch"/>.</summary>
 public static class Prefs
 {
     public static PreferenceStore Store =>
@@ -23,6 +24,9 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Every change until the returned scope is disposed reaches the disk in one atomic write.</summary>
+    public static IDisposable Batch() => Store.Batch();
 
     /// <summary>Nothing to do: every change is already on disk.</summary>
     public static void Save()

@@ -51,14 +51,7 @@ public class UiFixture : IDisposable
 
     public Button Button(string name, float x, float y, float width = 100, float height = 50) => Button(name, Canvas.Transform, x, y, width, height);
 
-    public void Click(Vector2 at)
-    {
-        Host.Input.MovePointer(at);
-        Host.Input.PointerDown();
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void Click(Vector2 at) => Host.ClickAt(at);
 
     public void Click(float x, float y) => Click(new Vector2(x, y));
 
@@ -68,13 +61,7 @@ public class UiFixture : IDisposable
         Host.Step();
     }
 
-    public void Tap(Key key)
-    {
-        Host.Input.Press(key);
-        Host.Step();
-        Host.Input.Release(key);
-        Host.Step();
-    }
+    public void Tap(Key key) => Host.Tap(key);
 
     public List<UiDrawCommand> Commands(UiDrawKind kind)
     {
