@@ -26,7 +26,7 @@ public sealed class FreeFightScene : IDisposable
             Seed = seed,
             FrameSeconds = 1.0 / FramesPerSecond,
             Scenes = ContentScenes.Catalog(),
-            InitialScene = FightLaunch.SceneName,
+            InitialScene = SceneNames.FreeFight,
         });
         host.Step(3);
         var manager = SceneObject.Find<FightManager>() ?? throw new InvalidOperationException("The free fight did not start.");

@@ -10,8 +10,8 @@ namespace MorphArena.Content;
 public static class ContentScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string Start = PlaceholderScene.Name;
+    public const string Start = SceneNames.Placeholder;
 
     public static SceneCatalog Catalog() => FightScenes.Register(CardGalleryScene.Register(GalleryScene.Register(new SceneCatalog()
-        .Register(PlaceholderScene.Name, PlaceholderScene.Build))));
+        .Register(SceneNames.Placeholder, PlaceholderScene.Build))));
 }

@@ -45,7 +45,7 @@ public static class FightMode
         rest.RemoveRange(at, removeUpTo - at + 1);
         FightLaunch.Watch = rest.Remove("--watch");
         rest.Insert(0, "--scene");
-        rest.Insert(1, FightLaunch.SceneName);
+        rest.Insert(1, SceneNames.FreeFight);
         return [.. rest];
     }
 

@@ -27,7 +27,7 @@ public sealed class FightModeTests : IDisposable
         var rewritten = FightMode.Rewrite(args, out var error);
 
         Assert.Null(error);
-        Assert.Equal(["--scene", FightLaunch.SceneName], rewritten![..2]);
+        Assert.Equal(["--scene", SceneNames.FreeFight], rewritten![..2]);
         Assert.DoesNotContain("--fight", rewritten);
         Assert.DoesNotContain("--watch", rewritten);
         Assert.Equal(ids is null ? null : (ids[0], ids[1]), FightLaunch.Ids);

@@ -34,7 +34,7 @@ public sealed partial class GalleryInteractionTests : IDisposable
     {
         using var screen = VirtualScreen.Start(1280, 720);
         var xdo = new XdoTool(screen.Display);
-        using var game = RunningGame.Start(screen.Display, "--scene", GalleryScene.Name, "--data-dir", folder, "--no-vsync");
+        using var game = RunningGame.Start(screen.Display, "--scene", SceneNames.Gallery, "--data-dir", folder, "--no-vsync");
         string? window = null;
         Assert.True(Poll.Until(() => (window = xdo.FindWindow("MorphArena")) is not null || game.HasExited, TimeSpan.FromSeconds(60)), "no game window appeared:\n" + game.Output);
         Assert.False(game.HasExited, "the game quit:\n" + game.Output);
@@ -126,7 +126,7 @@ public sealed partial class GalleryInteractionTests : IDisposable
     {
         public static GalleryLayout Measure(Vector2 screen)
         {
-            using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = GalleryScene.Name });
+            using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.Gallery });
             host.Input.SetScreenSize(screen);
             host.Step(2);
             RectF Rect(string name) => SceneObject.FindNamed(name)!.GetComponent<RectTransform>()!.ScreenRect;

@@ -11,9 +11,7 @@ namespace MorphArena.Content.Cards;
 /// <summary>Every fighter on a full card and on a mini card, owned and not: a scene for looking at the cards.</summary>
 public static class CardGalleryScene
 {
-    public const string Name = "cardGallery";
-
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(Name, Build);
+    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(SceneNames.CardGallery, Build);
 
     public static void Build(Scene scene)
     {

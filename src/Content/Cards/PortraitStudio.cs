@@ -1,4 +1,5 @@
 using System.Numerics;
+using FightingEngine;
 using MorphArena.Content.Fighters;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine;
@@ -16,11 +17,6 @@ namespace MorphArena.Content.Cards;
 /// </summary>
 public sealed class PortraitStudio : Behaviour
 {
-    /// <summary>The layer the studios' bodies live on; scene cameras leave it out.</summary>
-    public const int PortraitLayer = 11;
-
-    public const int LayerMask = 1 << PortraitLayer;
-
     public const int TextureSize = 256;
 
     /// <summary>Frames drawn per request; a second one covers a buffer the backend had to make first.</summary>
@@ -41,7 +37,7 @@ public sealed class PortraitStudio : Behaviour
     public static Vector3 Position(int cardId) => new(1000 + (10 * cardId), 0, 0);
 
     /// <summary>Removes the studios' layer from a scene camera's culling mask.</summary>
-    public static void HideFrom(Camera camera) => camera.CullingMask &= ~LayerMask;
+    public static void HideFrom(Camera camera) => camera.CullingMask &= ~Layers.PortraitMask;
 
     public static PortraitStudio Build(FighterDesign design, Color background)
     {
@@ -53,7 +49,7 @@ public sealed class PortraitStudio : Behaviour
         body.Transform.LocalRotation = Angles.Euler(0, 180 + 18, 0);
         var skeleton = FighterBody.Build(body, design.Look);
         Pose(skeleton, FighterPoses.Stance);
-        SetLayer(root.Transform, PortraitLayer);
+        SetLayer(root.Transform, Layers.Portrait);
         // The shadow pass draws every caster whatever its layer; studios stay out of it.
         var parts = root.GetComponentsInChildren<Renderer>();
         for (var i = 0; i < parts.Length; i++)
@@ -120,7 +116,7 @@ public sealed class PortraitStudio : Behaviour
         camera.FieldOfView = 28;
         camera.NearClip = 0.05f;
         camera.FarClip = 6;
-        camera.CullingMask = LayerMask;
+        camera.CullingMask = Layers.PortraitMask;
         camera.BackgroundColor = background;
         camera.TargetTexture = texture;
         // After the scene cameras, so the first camera (which the shadows follow) stays a scene one.

@@ -1,3 +1,4 @@
+using FightingEngine;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Input;
 using MorphArena.Engine.Input.Actions;
@@ -11,11 +12,6 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightControls
 {
-    public const string MapName = "Fighter";
-    public const string Keyboard = "Keyboard";
-    public const string Gamepad = "Gamepad";
-    public const string Mobile = "Mobile";
-
     /// <summary>How long J and K must be held together before they count as a guard rather than two taps.</summary>
     public const float ChordGuardSeconds = 0.12f;
 
@@ -25,28 +21,28 @@ public static class FightControls
     public static InputActionAsset Create()
     {
         var asset = new InputActionAsset("FighterControls");
-        asset.AddControlScheme(new InputControlScheme(Keyboard, InputDeviceKind.Keyboard));
-        asset.AddControlScheme(new InputControlScheme(Mobile, InputDeviceKind.Touchscreen));
-        asset.AddControlScheme(new InputControlScheme(Gamepad, InputDeviceKind.Gamepad));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.KeyboardScheme, InputDeviceKind.Keyboard));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.MobileScheme, InputDeviceKind.Touchscreen));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.GamepadScheme, InputDeviceKind.Gamepad));
 
-        var map = asset.AddActionMap(MapName);
-        map.AddAction("Attack")
-            .AddBinding(InputControl.Key(Key.J), Keyboard)
-            .AddBinding(InputControl.Gamepad(GamepadButton.South), Gamepad)
-            .AddBinding(InputControl.TouchZone(AttackZone), Mobile);
-        map.AddAction("Dash")
-            .AddBinding(InputControl.Key(Key.K), Keyboard)
-            .AddBinding(InputControl.Gamepad(GamepadButton.East), Gamepad)
-            .AddBinding(InputControl.TouchZone(DashZone), Mobile);
+        var map = asset.AddActionMap(FighterActionNames.Map);
+        map.AddAction(FighterActionNames.Attack)
+            .AddBinding(InputControl.Key(Key.J), FighterActionNames.KeyboardScheme)
+            .AddBinding(InputControl.Gamepad(GamepadButton.South), FighterActionNames.GamepadScheme)
+            .AddBinding(InputControl.TouchZone(AttackZone), FighterActionNames.MobileScheme);
+        map.AddAction(FighterActionNames.Dash)
+            .AddBinding(InputControl.Key(Key.K), FighterActionNames.KeyboardScheme)
+            .AddBinding(InputControl.Gamepad(GamepadButton.East), FighterActionNames.GamepadScheme)
+            .AddBinding(InputControl.TouchZone(DashZone), FighterActionNames.MobileScheme);
 
         // Guarding lasts while held: started on the press (the brain guards from then), cancelled on the release.
         var hold = InputInteraction.Hold(0f);
         var chord = InputInteraction.Hold(ChordGuardSeconds);
-        map.AddAction("Block")
-            .AddBinding(InputControl.Key(Key.L), Keyboard, hold)
-            .AddBinding(InputBinding.AllHeld(Keyboard, chord, InputControl.Key(Key.J), InputControl.Key(Key.K)))
-            .AddBinding(InputControl.Gamepad(GamepadButton.RightShoulder), Gamepad, hold)
-            .AddBinding(InputBinding.AllHeld(Mobile, chord, InputControl.TouchZone(DashZone), InputControl.TouchZone(AttackZone)));
+        map.AddAction(FighterActionNames.Block)
+            .AddBinding(InputControl.Key(Key.L), FighterActionNames.KeyboardScheme, hold)
+            .AddBinding(InputBinding.AllHeld(FighterActionNames.KeyboardScheme, chord, InputControl.Key(Key.J), InputControl.Key(Key.K)))
+            .AddBinding(InputControl.Gamepad(GamepadButton.RightShoulder), FighterActionNames.GamepadScheme, hold)
+            .AddBinding(InputBinding.AllHeld(FighterActionNames.MobileScheme, chord, InputControl.TouchZone(DashZone), InputControl.TouchZone(AttackZone)));
         return asset;
     }
 
@@ -56,7 +52,7 @@ public static class FightControls
     /// </summary>
     public static InputActionAsset WithOnScreenZones(InputActionAsset asset)
     {
-        asset.BindingMask = InputBindingMask.ByGroups(Keyboard, Gamepad);
+        asset.BindingMask = InputBindingMask.ByGroups(FighterActionNames.KeyboardScheme, FighterActionNames.GamepadScheme);
         return asset;
     }
 }

@@ -31,11 +31,11 @@ public static class FightInterface
         var (attack, dash) = TouchZones.Create(canvas.Transform);
 
         var display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
-        display.GameWindow = Window("GameWindow", "inGame", "Exit");
+        display.GameWindow = Window("GameWindow", HudParameters.InGame, HudParameters.Exit);
         Bar(canvas.Transform, display.playerOneInfo, left: true, BarPlayer);
         Bar(canvas.Transform, display.playerTwoInfo, left: false, BarEnemy);
 
-        var gui = Window("GameGUI", null, "Tutor", "Game", "Pause", "Result", "Exit", "Settings");
+        var gui = Window("GameGUI", null, GameTriggers.Tutor, GameTriggers.Game, GameTriggers.Pause, GameTriggers.Result, GameTriggers.Exit, GameTriggers.Settings);
         gui.AddComponent<GameGUI>();
         return new Parts(canvas, display, attack, dash);
     }

@@ -14,8 +14,6 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightLaunch
 {
-    public const string SceneName = "fight_launch";
-
     /// <summary>The two fighters' catalogue ids; none means the first two fighters of the catalogue.</summary>
     public static (int First, int Second)? Ids { get; set; }
 
@@ -46,6 +44,6 @@ public static class FightLaunch
         new SceneObject("FreeFightReferee").AddComponent<FreeFightReferee>();
 
         World.Current.Scenes.LoadAsync(stage);
-        World.Current.Scenes.LoadAsync(FightScene.Name);
+        World.Current.Scenes.LoadAsync(SceneNames.Fight);
     }
 }

@@ -11,8 +11,8 @@ public static class FightScenes
     {
         ArenaStage.RegisterAll(catalog);
         return catalog
-            .Register(FightScene.Name, FightScene.Build)
-            .Register(FightLaunch.SceneName, FightLaunch.Build)
-            .Register(RosterScene.Name, RosterScene.Build);
+            .Register(SceneNames.Fight, FightScene.Build)
+            .Register(SceneNames.FreeFight, FightLaunch.Build)
+            .Register(SceneNames.Roster, RosterScene.Build);
     }
 }

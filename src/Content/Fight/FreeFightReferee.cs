@@ -36,8 +36,8 @@ public sealed class FreeFightReferee : Behaviour, IGuiDrawer
             return;
         }
 
-        one.animator.SetInteger(FighterController.Health, (int)one.healthCurrent);
-        two.animator.SetInteger(FighterController.Health, (int)two.healthCurrent);
+        one.animator.SetInteger(FighterParameters.Health, (int)one.healthCurrent);
+        two.animator.SetInteger(FighterParameters.Health, (int)two.healthCurrent);
         KeepApart(one, two);
         KeepApart(two, one);
         if (one.healthCurrent > 0 && two.healthCurrent > 0)

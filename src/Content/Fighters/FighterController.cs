@@ -1,5 +1,6 @@
 using MorphArena.Engine.Animation;
 using C = MorphArena.Content.Fighters.FighterClips;
+using static FightingEngine.FighterParameters;
 
 namespace MorphArena.Content.Fighters;
 
@@ -10,23 +11,6 @@ namespace MorphArena.Content.Fighters;
 /// </summary>
 public static class FighterController
 {
-    public const string Attack = "Attack";
-    public const string Dash = "Dash";
-    public const string DashForward = "DashForward";
-    public const string IsBlock = "isBlock";
-    public const string Hit = "Hit";
-    public const string BlockHit = "BlockHit";
-    public const string Adrenaline = "Adrenaline";
-    public const string CardId = "CardId";
-    public const string Spell = "Spell";
-    public const string Mirror = "Mirror";
-    public const string Horizontal = "Horizontal";
-    public const string Health = "Health";
-    public const string KO = "KO";
-
-    /// <summary>Tag of the attack states.</summary>
-    public const string AttackTag = "Attack";
-
     private const float Fade = 0.08f;
 
     /// <summary>

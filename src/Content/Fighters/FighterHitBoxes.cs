@@ -6,17 +6,10 @@ using MorphArena.Engine.Physics;
 namespace MorphArena.Content.Fighters;
 
 /// <summary>
-/// The fighters' physics: the layers their circles live on, and the circle of each of the sixteen hit-box
-/// bones. Fists, forearms and feet are attack circles, off until an attack arms them; the rest are targets.
+/// The fighters' physics: the circle of each of the sixteen hit-box bones. Fists, forearms and feet are attack circles, off until an attack arms them; the rest are targets.
 /// </summary>
 public static class FighterHitBoxes
 {
-    /// <summary>The fighter's root with its solid circle, which keeps the two fighters apart.</summary>
-    public const int FighterLayer = 8;
-
-    /// <summary>The bone circles. They meet each other and the roots, never the arena walls.</summary>
-    public const int HitBoxLayer = 9;
-
     /// <summary>Height of the root's solid circle; its radius is the body's reach (<see cref="BodyReach"/>).</summary>
     public const float RootHeight = 0.9f;
 
@@ -42,7 +35,7 @@ public static class FighterHitBoxes
     ];
 
     /// <summary>Sets the layer matrix for a fight: bone circles pass through the arena walls.</summary>
-    public static void ConfigureLayers(int wallLayer) => Physics2D.IgnoreLayerCollision(HitBoxLayer, wallLayer);
+    public static void ConfigureLayers(int wallLayer) => Physics2D.IgnoreLayerCollision(Layers.HitBox, wallLayer);
 }
 
 /// <summary>One bone's circle: its role, radius and centre on the bone.</summary>

@@ -17,7 +17,7 @@ public static class FighterTemplates
 
     private static void Build(SceneObject root, FighterLook look, AnimationController controller)
     {
-        root.Layer = FighterHitBoxes.FighterLayer;
+        root.Layer = Layers.Fighter;
         var skeleton = FighterBody.Build(root, look);
         var animator = root.AddComponent<AnimationPlayer>();
         animator.Skeleton = skeleton;
@@ -44,7 +44,7 @@ public static class FighterTemplates
 
     private static void AddHitBox(SceneObject bone, BoneCircle circle, FighterLook look)
     {
-        bone.Layer = FighterHitBoxes.HitBoxLayer;
+        bone.Layer = Layers.HitBox;
         var collider = bone.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
         var build = circle.Type == HitBox.CollisionType.BodyCollider ? look.Bulk : look.Arms;

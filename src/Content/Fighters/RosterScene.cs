@@ -11,8 +11,6 @@ namespace MorphArena.Content.Fighters;
 /// <summary>Every fighter look side by side on a stage, standing in the fighting stance: a check of the roster's silhouettes.</summary>
 public static class RosterScene
 {
-    public const string Name = "roster";
-
     public static void Build(Scene scene)
     {
         ArenaStage.Build(scene, ArenaStage.Dojo);

@@ -23,9 +23,7 @@ namespace MorphArena.Content.Gallery;
 /// </summary>
 public static class GalleryScene
 {
-    public const string Name = "gallery";
-
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(Name, Build);
+    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(SceneNames.Gallery, Build);
 
     public static void Build(Scene scene)
     {

@@ -11,8 +11,6 @@ namespace MorphArena.Content.Placeholder;
 /// <summary>A lit floor, a turning cube with its shadow, a camera, a sun and the game's name.</summary>
 public static class PlaceholderScene
 {
-    public const string Name = "placeholder";
-
     public static void Build(Scene scene)
     {
         _ = scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Physics;
@@ -8,14 +9,12 @@ using MorphArena.Engine.Scenes;
 namespace MorphArena.Content.Stages;
 
 /// <summary>
-/// A stage scene: a lit fighting floor with a backdrop and, on physics layer <see cref="WallLayer"/>, the two
+/// A stage scene: a lit fighting floor with a backdrop and, on physics layer <see cref="Layers.Wall"/>, the two
 /// solid walls that close the arena behind both starting positions. Every stage is the same geometry dressed
 /// in its own colours.
 /// </summary>
 public static class ArenaStage
 {
-    public const int WallLayer = 10;
-
     /// <summary>
     /// Distance of each wall's inner face from the centre of the arena. The ring is tight on purpose: the
     /// computer guards only with a wall close behind it, so a bout has to reach the corners now and then.
@@ -147,7 +146,7 @@ public static class ArenaStage
 
     private static void Wall(Transform root, string name, float x)
     {
-        var wall = new SceneObject(name, true, root) { Layer = WallLayer };
+        var wall = new SceneObject(name, true, root) { Layer = Layers.Wall };
         wall.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
         wall.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(WallThickness, 5f);

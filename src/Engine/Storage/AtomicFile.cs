@@ -18,19 +18,37 @@ public static class AtomicFile
         var temp = PrepareTemp(target);
         try
         {
+            StorageSteps.Reach("write " + temp);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                var half = bytes.Length / 2;
+                stream.Write(bytes[..half]);
+                stream.Flush();
+                StorageSteps.Reach("half written " + temp);
+                stream.Write(bytes[half..]);
                 stream.Flush(flushToDisk: true);
             }
 
+            StorageSteps.Reach("rename " + temp);
             File.Move(temp, target, overwrite: true);
         }
         catch
         {
             // A failed write must never reach the target; the old file stays as it was.
-            File.Delete(temp);
+            TryDelete(temp);
             throw;
+        }
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write has failed already; a leftover temporary file is harmless and is replaced by the next write.
         }
     }
 
@@ -78,6 +96,7 @@ public static class AtomicFile
                 base.Dispose(disposing);
             }
 
+            StorageSteps.Reach("rename " + TempPath);
             File.Move(TempPath, target, overwrite: true);
         }
     }

@@ -16,4 +16,13 @@ public static class FreePath
 
         return candidate;
     }
+
+    /// <summary>Renames the file to the first free name from <paramref name="stem"/> and returns that name's path.</summary>
+    public static string MoveAside(string path, string stem, string separator = "")
+    {
+        var target = From(stem, separator);
+        StorageSteps.Reach("move aside " + path);
+        File.Move(path, target);
+        return target;
+    }
 }

@@ -13,6 +13,8 @@ public static class PreferenceFile
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         var keys = new List<string>(values.Keys);
@@ -40,7 +42,14 @@ public static class PreferenceFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // Editors on some systems start UTF-8 text with a byte-order mark; it is not part of the JSON.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8ByteOrderMark))
+            {
+                text = text[Utf8ByteOrderMark.Length..];
+            }
+
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {

@@ -5,7 +5,7 @@ namespace MorphArena.Engine.Storage;
 public static class Prefs
 {
     public static PreferenceStore Store =>
-        World.Current.Service(static w => new PreferenceStore(Path.Combine(w.Options.ConfigFolder, PreferenceStore.FileName)));
+        World.Current.Service(static w => new PreferenceStore(Path.Combine(w.Options.ConfigFolder, PreferenceStore.FileName), w.Options.DataFolder));
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
@@ -25,8 +25,11 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Every change until the returned scope is disposed reaches the disk in one atomic write.</summary>
+    /// <summary>Every change until the returned scope is disposed reaches the disk in one atomic commit.</summary>
     public static IDisposable Batch() => Store.Batch();
+
+    /// <summary>Why progress cannot be saved at the moment, or null while it can.</summary>
+    public static string? WriteProblem => Store.WriteProblem;
 
     /// <summary>Nothing to do: every change is already on disk.</summary>
     public static void Save()

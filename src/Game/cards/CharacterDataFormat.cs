@@ -76,30 +76,23 @@ public static class CharacterDataFormat
         return buffer.ToArray();
     }
 
-    /// <summary>The record in the stream, or null with the reason when the stream is damaged or holds another root.</summary>
-    public static CharacterData? Read(Stream stream, out string? problem)
+    /// <summary>
+    /// The record in the bytes, or null with the reason when they are damaged or hold another root. Whatever the
+    /// decoder or the record throws is damage of the file, never a fault of the caller.
+    /// </summary>
+    public static CharacterData? Read(byte[] bytes, out string? problem)
     {
-        SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(stream, leaveOpen: true);
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            problem = "not a readable serialisation stream (" + e.GetType().Name + ": " + e.Message + ")";
-            return null;
-        }
+            using var stream = new MemoryStream(bytes, writable: false);
+            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            if (root is not ClassRecord record || !IsCharacterData(record))
+            {
+                problem = "its root is " + root.TypeName.AssemblyQualifiedName + ", not " + ClassName;
+                return null;
+            }
 
-        if (root is not ClassRecord record || !IsCharacterData(record))
-        {
-            problem = "its root is " + root.TypeName.AssemblyQualifiedName + ", not " + ClassName;
-            return null;
-        }
-
-        try
-        {
-            problem = null;
-            return new CharacterData
+            var data = new CharacterData
             {
                 originalID = record.GetInt32(MemberNames[0]),
                 generatedID = record.GetInt32(MemberNames[1]),
@@ -108,19 +101,16 @@ public static class CharacterDataFormat
                 energy = record.GetInt32(MemberNames[4]),
                 experience = record.GetInt32(MemberNames[5]),
             };
+            problem = null;
+            return data;
         }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or InvalidCastException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problem = "its " + ClassName + " lacks a 32-bit member (" + e.Message + ")";
+            problem = "not a readable " + ClassName + " stream (" + e.GetType().Name + ": " + e.Message + ")";
             return null;
         }
     }
 
     private static bool IsCharacterData(ClassRecord record) =>
         record.TypeName.FullName == ClassName && record.TypeName.AssemblyName?.Name == LibraryName;
-
-    // Anything the decoder throws for bad bytes; real input/output failures still propagate.
-    private static bool IsDamage(Exception e) =>
-        e is EndOfStreamException or SerializationException or NotSupportedException or FormatException
-            or DecoderFallbackException or ArgumentException or OverflowException or InvalidOperationException;
 }

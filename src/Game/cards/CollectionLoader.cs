@@ -3,40 +3,67 @@ using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Storage;
 
 /// <summary>
-/// Rebuilds the owned collection from the slot keys and the card files. A slot that cannot give a complete card
-/// (no file, a damaged file, a fighter the catalogue lacks, a number that is not the slot's or is already taken)
-/// is left out and logged; its file, if it is the culprit, is renamed out of the way rather than deleted. When
-/// anything was left out, the slots are rewritten to match the collection.
+/// Rebuilds the owned collection from the slot keys and the card files. The slots are checked first: a count that
+/// is no int, negative or beyond the slot keys present is taken again from the keys; a missing slot (a hole) or a
+/// slot key past the end is dropped. Each slot is then loaded on its own: one that cannot give a complete card (no
+/// file, a damaged file, a fighter the catalogue lacks, a number that is not the slot's or is already taken) is left
+/// out and logged, and its file, if it is the culprit, is renamed out of the way rather than deleted. Whatever was
+/// repaired is written back in one commit.
 /// </summary>
 public static class CollectionLoader
 {
+    public const string UnclaimedExtension = ".unclaimed";
+
     public static void Load(ProfileManager profile, CardsManager catalogue)
     {
         var cards = profile.characterInfos;
         cards.Clear();
-        var slotsRead = 0;
+        var slots = CollectionSlots.Read(Prefs.Store, out var repaired);
+        if (slots.NoCollection)
+        {
+            SetAsideUnclaimedFiles();
+        }
+
         var leftOut = false;
-        for (var i = 0; i < profile.CharacterCount; i++)
+        foreach (var (index, generatedID) in slots.Cards)
         {
-            slotsRead = i + 1;
-            var generatedID = Prefs.GetInt(ProfileKeys.Slot(i));
-            var card = Build(generatedID, catalogue, cards, out var problem, out var fileIsAtFault);
-            if (card is not null)
+            if (!TryAdd(cards, index, generatedID, catalogue))
             {
-                cards.Add(card);
-                continue;
+                leftOut = true;
             }
-
-            leftOut = true;
-            var kept = fileIsAtFault ? SaveLoadManager.SetAside(generatedID, "") : null;
-            Log.Error($"Profile slot {i} (card {generatedID}) left out of the collection: {problem}" +
-                (kept is null ? "." : $"; its file is kept as {kept}."));
         }
 
-        if (leftOut)
+        if (repaired || leftOut)
         {
-            RewriteSlots(cards, slotsRead);
+            RewriteSlots(cards, slots.KeysPresent);
         }
+    }
+
+    private static bool TryAdd(List<CharacterCardInfo> cards, int index, int generatedID, CardsManager catalogue)
+    {
+        string? problem;
+        var fileIsAtFault = false;
+        CharacterCardInfo? card;
+        try
+        {
+            card = Build(generatedID, catalogue, cards, out problem, out fileIsAtFault);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            card = null;
+            problem = "it could not be loaded (" + e.GetType().Name + ": " + e.Message + ")";
+        }
+
+        if (card is not null)
+        {
+            cards.Add(card);
+            return true;
+        }
+
+        var kept = fileIsAtFault ? TrySetAside(generatedID, SaveLoadManager.SetAsideExtension) : null;
+        Log.Error($"Profile slot {index} (card {generatedID}) left out of the collection: {problem}" +
+            (kept is null ? "." : $"; its file is kept as {kept}."));
+        return false;
     }
 
     private static CharacterCardInfo? Build(int generatedID, CardsManager catalogue, List<CharacterCardInfo> cards, out string? problem, out bool fileIsAtFault)
@@ -79,6 +106,32 @@ public static class CollectionLoader
         return data.SetCharacterInfo(entry.Clone());
     }
 
+    private static string? TrySetAside(int generatedID, string extension)
+    {
+        try
+        {
+            return SaveLoadManager.SetAside(generatedID, "", extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Card file {SaveFileNames.FileName(generatedID, "")} cannot be moved aside: {e.Message}");
+            return null;
+        }
+    }
+
+    // A profile without a collection (a first start, or a store lost with no good copy) must not hand out numbers
+    // whose files are still on disk: a new card would overwrite a card that may yet be recovered.
+    private static void SetAsideUnclaimedFiles()
+    {
+        foreach (var path in DataFolder.List(SaveFileNames.Pattern))
+        {
+            if (SaveFileNames.TryParseOwned(Path.GetFileName(path), out var id) && TrySetAside(id, UnclaimedExtension) is { } kept)
+            {
+                Log.Warning($"Card file {Path.GetFileName(path)} is named by no slot of a profile without a collection; it is kept as {kept}.");
+            }
+        }
+    }
+
     private static bool Contains(List<CharacterCardInfo> cards, int generatedID)
     {
         for (var i = 0; i < cards.Count; i++)
@@ -92,18 +145,24 @@ public static class CollectionLoader
         return false;
     }
 
-    private static void RewriteSlots(List<CharacterCardInfo> cards, int slotsRead)
+    private static void RewriteSlots(List<CharacterCardInfo> cards, IReadOnlyList<int> keysPresent)
     {
-        for (var i = 0; i < cards.Count; i++)
+        using (Prefs.Batch())
         {
-            Prefs.SetInt(ProfileKeys.Slot(i), cards[i].generatedID);
-        }
+            foreach (var index in keysPresent)
+            {
+                if (index >= cards.Count)
+                {
+                    Prefs.DeleteKey(ProfileKeys.Slot(index));
+                }
+            }
 
-        for (var i = cards.Count; i < slotsRead; i++)
-        {
-            Prefs.DeleteKey(ProfileKeys.Slot(i));
-        }
+            for (var i = 0; i < cards.Count; i++)
+            {
+                Prefs.SetInt(ProfileKeys.Slot(i), cards[i].generatedID);
+            }
 
-        Prefs.SetInt(ProfileKeys.CharacterCount, cards.Count);
+            Prefs.SetInt(ProfileKeys.CharacterCount, cards.Count);
+        }
     }
 }

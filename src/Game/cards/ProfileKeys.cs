@@ -14,5 +14,7 @@ public static class ProfileKeys
     public const string LoseCount = "LoseCount";
     public const string LastRemakeCharactersShop = "LastRemakeCharactersShop";
 
-    public static string Slot(int index) => "CharacterSlot" + index.ToString(CultureInfo.InvariantCulture);
+    public const string SlotStem = "CharacterSlot";
+
+    public static string Slot(int index) => SlotStem + index.ToString(CultureInfo.InvariantCulture);
 }

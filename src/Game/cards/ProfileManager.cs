@@ -10,7 +10,8 @@ using MorphArena.Engine.Storage;
 /// <summary>
 /// The player's profile. Every scalar lives in the preference store and is read and written on each access; the
 /// owned cards are kept here, mirrored by slot keys naming each card's <c>generatedID</c>, and each card's numbers
-/// live in its own file.
+/// live in its own file. Each operation commits its keys and files together; a player action made of several
+/// operations wraps them in <see cref="Prefs.Batch"/> so that the whole action is one commit.
 /// </summary>
 public sealed class ProfileManager : Behaviour
 {
@@ -88,9 +89,13 @@ public sealed class ProfileManager : Behaviour
     /// </summary>
     public void LoadCharacters() => CollectionLoader.Load(this, RequireGameInfo().cardsManager);
 
-    /// <summary>Puts a new card into the collection with the smallest free number, then writes its file.</summary>
+    /// <summary>
+    /// Puts a new card into the collection with the smallest free number, then writes its file; the file reaches
+    /// the disk before the slot that names it, in the same commit.
+    /// </summary>
     public void SaveCharacter(CharacterCardInfo characterCardInfo)
     {
+        using var commit = Prefs.Batch();
         if (characterCardInfo.generatedID == -1)
         {
             for (var i = 0; i < characterInfos.Count && characterCardInfo.generatedID == -1; i++)
@@ -129,8 +134,11 @@ public sealed class ProfileManager : Behaviour
         }
 
         characterInfos.Add(characterCardInfo);
-        Prefs.SetInt(ProfileKeys.Slot(characterInfos.Count - 1), characterCardInfo.generatedID);
-        CharacterCount = characterInfos.Count;
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(ProfileKeys.Slot(characterInfos.Count - 1), characterCardInfo.generatedID);
+            CharacterCount = characterInfos.Count;
+        }
     }
 
     /// <summary>Takes the card out, moves the later slots down by one and destroys the copy; its file stays.</summary>
@@ -144,13 +152,17 @@ public sealed class ProfileManager : Behaviour
         }
 
         characterInfos.RemoveAt(index);
-        for (; index < characterInfos.Count; index++)
+        using (Prefs.Batch())
         {
-            Prefs.SetInt(ProfileKeys.Slot(index), Prefs.GetInt(ProfileKeys.Slot(index + 1)));
+            for (; index < characterInfos.Count; index++)
+            {
+                Prefs.SetInt(ProfileKeys.Slot(index), Prefs.GetInt(ProfileKeys.Slot(index + 1)));
+            }
+
+            Prefs.DeleteKey(ProfileKeys.Slot(characterInfos.Count));
+            CharacterCount = characterInfos.Count;
         }
 
-        Prefs.DeleteKey(ProfileKeys.Slot(characterInfos.Count));
-        CharacterCount = characterInfos.Count;
         DataAsset.Destroy(characterCardInfo);
     }
 
@@ -158,13 +170,16 @@ public sealed class ProfileManager : Behaviour
     public IEnumerator AddEnergy()
     {
         yield return new WaitSeconds(EnergyRestoreSeconds);
-        for (var i = 0; i < characterInfos.Count; i++)
+        using (Prefs.Batch())
         {
-            var card = characterInfos[i];
-            if (card.energy <= CharacterCardInfo.MaxEnergy - 1)
+            for (var i = 0; i < characterInfos.Count; i++)
             {
-                card.energy++;
-                SaveCharacter(card);
+                var card = characterInfos[i];
+                if (card.energy <= CharacterCardInfo.MaxEnergy - 1)
+                {
+                    card.energy++;
+                    SaveCharacter(card);
+                }
             }
         }
 

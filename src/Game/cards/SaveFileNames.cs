@@ -17,6 +17,16 @@ public static class SaveFileNames
         return "0" + prefix + HashByte(number).ToString(CultureInfo.InvariantCulture) + "0F" + number + Extension;
     }
 
+    /// <summary>The number of an owned card's file name (no prefix), or false for any other name.</summary>
+    public static bool TryParseOwned(string fileName, out int id)
+    {
+        id = 0;
+        var marker = fileName.IndexOf('F', StringComparison.Ordinal);
+        return marker > 0 && fileName.EndsWith(Extension, StringComparison.Ordinal)
+            && int.TryParse(fileName.AsSpan(marker + 1, fileName.Length - marker - 1 - Extension.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out id)
+            && FileName(id, "") == fileName;
+    }
+
     /// <summary>Bits 8..15 of a two-lane djb-style hash over the text's UTF-16 code units.</summary>
     public static int HashByte(string text)
     {

@@ -11,12 +11,16 @@ public enum SaveFileState
 }
 
 /// <summary>
-/// One file per card in the data folder: owned cards without prefix, the shop's offers with "data". A save
-/// replaces the whole file at once, so a crash leaves the old card or the new one, never half of either.
+/// One file per card in the data folder: owned cards without prefix, the shop's offers with "data". A save goes
+/// with the preference store's commit (at the end of the player's action when inside a batch), before the store
+/// that names it, and replaces the whole file at once: a crash leaves the old card or the new one, never half.
 /// </summary>
 public static class SaveLoadManager
 {
     public const string SetAsideExtension = ".damaged";
+
+    /// <summary>A card file is about 200 bytes; anything much larger is damage, rejected before it is read.</summary>
+    public const int MaxFileBytes = 4096;
 
     public static string Folder => DataFolder.Path;
 
@@ -26,7 +30,7 @@ public static class SaveLoadManager
 
     public static void SaveCharacter(CharacterCardInfo characterInfo, string prefix)
     {
-        AtomicFile.WriteAllBytes(PathFor(characterInfo.generatedID, prefix), CharacterDataFormat.Write(new CharacterData(characterInfo)));
+        Prefs.Store.WriteFile(PathFor(characterInfo.generatedID, prefix), CharacterDataFormat.Write(new CharacterData(characterInfo)));
     }
 
     public static CharacterData? LoadCharacter(int id) => LoadCharacter(id, "");
@@ -47,26 +51,60 @@ public static class SaveLoadManager
     {
         var path = PathFor(id, prefix);
         data = null;
-        problem = null;
-        if (!DataFolder.Exists(path))
+        if (!Prefs.Store.TryGetStagedFile(path, out var bytes))
         {
-            problem = "no file";
-            return SaveFileState.Missing;
+            if (!DataFolder.Exists(path))
+            {
+                problem = "no file";
+                return SaveFileState.Missing;
+            }
+
+            bytes = ReadCapped(path, out problem)!;
+            if (bytes is null)
+            {
+                return SaveFileState.Damaged;
+            }
         }
 
-        using (var stream = DataFolder.OpenRead(path))
-        {
-            data = CharacterDataFormat.Read(stream, out problem);
-        }
-
+        data = CharacterDataFormat.Read(bytes, out problem);
         return data is null ? SaveFileState.Damaged : SaveFileState.Loaded;
+    }
+
+    // The size is checked before anything is read, and the read stops at the cap should the file grow meanwhile.
+    private static byte[]? ReadCapped(string path, out string? problem)
+    {
+        try
+        {
+            using var stream = DataFolder.OpenRead(path);
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"{stream.Length} bytes, more than a card file can hold ({MaxFileBytes})";
+                return null;
+            }
+
+            var buffer = new byte[MaxFileBytes + 1];
+            var length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (length > MaxFileBytes)
+            {
+                problem = $"more than {MaxFileBytes} bytes, more than a card file can hold";
+                return null;
+            }
+
+            problem = null;
+            return buffer[..length];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read (" + e.Message + ")";
+            return null;
+        }
     }
 
     /// <summary>
     /// Renames a card's file out of the way (nothing is deleted), so a later card with the same number cannot
     /// overwrite it. Returns the new name, or null when there was no file.
     /// </summary>
-    public static string? SetAside(int id, string prefix)
+    public static string? SetAside(int id, string prefix, string extension = SetAsideExtension)
     {
         var path = PathFor(id, prefix);
         if (!File.Exists(path))
@@ -74,8 +112,6 @@ public static class SaveLoadManager
             return null;
         }
 
-        var target = FreePath.From(path + SetAsideExtension);
-        File.Move(path, target);
-        return Path.GetFileName(target);
+        return Path.GetFileName(FreePath.MoveAside(path, path + extension));
     }
 }

@@ -14,9 +14,6 @@ namespace FightingEngine;
 /// </summary>
 public sealed class BotBrain : InputBase
 {
-    /// <summary>Obstacles a fighter can be pushed against lie on this layer.</summary>
-    public const int ObstacleLayerMask = 1 << 10;
-
     private const float TimedDecisionDistance = 3f;
     private const float ReactionDistance = 2f;
     private const float ProbeHeight = 0.29f;
@@ -170,6 +167,6 @@ public sealed class BotBrain : InputBase
         var position = fighter!.position;
         var origin = new Vector2(position.X, position.Y) + (Vector2.UnitY * ProbeHeight);
         var backward = -fighter.Transform.Forward;
-        return Physics2D.Raycast(origin, new Vector2(backward.X, backward.Y), castDistance, ObstacleLayerMask);
+        return Physics2D.Raycast(origin, new Vector2(backward.X, backward.Y), castDistance, Layers.WallMask);
     }
 }

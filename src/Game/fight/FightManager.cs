@@ -19,10 +19,6 @@ namespace FightingEngine;
 /// </summary>
 public class FightManager : LifetimeBehaviour, IUpdatable
 {
-    public const string FightSceneName = "scene_Fight";
-    public const string MenuSceneName = "scene_Menu";
-    public const string RoofSceneName = "Roof";
-
     private const float HitEffectSeconds = 3f;
     private const float TargetWeight = 0.5f;
     private const float TargetRadius = 1f;
@@ -43,7 +39,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     public int currentRound;
 
-    /// <summary>Below this distance "Horizontal" falls, at or above it rises.</summary>
+    /// <summary>Below this distance FighterParameters.Horizontal falls, at or above it rises.</summary>
     public float walkDistance;
 
     public float distanceBetweenPlayers;
@@ -71,8 +67,8 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         var direction = distanceBetweenPlayers < walkDistance ? -1f : 1f;
         horizontal += Clock.DeltaTime * direction;
         horizontal = Math.Clamp(horizontal, -1f, 1f);
-        playerOne.animator!.SetFloat("Horizontal", horizontal);
-        playerTwo.animator!.SetFloat("Horizontal", horizontal);
+        playerOne.animator!.SetFloat(FighterParameters.Horizontal, horizontal);
+        playerTwo.animator!.SetFloat(FighterParameters.Horizontal, horizontal);
     }
 
     /// <summary>Shows the attack type's effect at the point and plays its hit sound.</summary>
@@ -128,9 +124,9 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         DestroyFightObjects();
         var sceneName = SceneObject.Find<BattleInfo>()!.sceneName;
         var loader = SceneObject.Find<LoadSceneManager>()!;
-        loader.AddSceneToLoad(FightSceneName);
+        loader.AddSceneToLoad(SceneNames.Fight);
         loader.AddSceneToLoad(sceneName);
-        loader.AddSceneToUnload(FightSceneName);
+        loader.AddSceneToUnload(SceneNames.Fight);
         loader.AddSceneToUnload(sceneName);
         loader.StartLoad();
         Clock.TimeScale = 1f;
@@ -141,9 +137,9 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         DestroyFightObjects();
         var battleInfo = SceneObject.Find<BattleInfo>()!;
         var loader = SceneObject.Find<LoadSceneManager>()!;
-        loader.AddSceneToLoad(MenuSceneName);
-        loader.AddSceneToLoad(RoofSceneName);
-        loader.AddSceneToUnload(FightSceneName);
+        loader.AddSceneToLoad(SceneNames.Menu);
+        loader.AddSceneToLoad(SceneNames.Roof);
+        loader.AddSceneToUnload(SceneNames.Fight);
         loader.AddSceneToUnload(battleInfo.sceneName);
         loader.StartLoad();
         Destroy(battleInfo.SceneObject);
@@ -154,7 +150,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
     {
         base.Construct();
         var display = SceneObject.Find<GameUIManager>()!;
-        display.GameWindow!.GetComponent<AnimationPlayer>()!.SetBool("inGame", true);
+        display.GameWindow!.GetComponent<AnimationPlayer>()!.SetBool(HudParameters.InGame, true);
         var battleInfo = SceneObject.Find<BattleInfo>()!;
 
         var first = SpawnFighter(battleInfo.playerCharacterInfo!, -Vector3.UnitX, 90f);
@@ -189,13 +185,13 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         base.Initialize();
         playerOne!.SceneObject.SetActive(true);
         playerTwo!.SceneObject.SetActive(true);
-        playerTwo.animator!.SetBool("Mirror", true);
+        playerTwo.animator!.SetBool(FighterParameters.Mirror, true);
     }
 
     protected override void OnEnable()
     {
-        playerOne!.animator!.SetBool("Mirror", false);
-        playerTwo!.animator!.SetBool("Mirror", true);
+        playerOne!.animator!.SetBool(FighterParameters.Mirror, false);
+        playerTwo!.animator!.SetBool(FighterParameters.Mirror, true);
     }
 
     protected override void OnDisable() => this.DisableUpdates();

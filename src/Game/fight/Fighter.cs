@@ -47,13 +47,13 @@ public sealed class Fighter : Behaviour
         set => Transform.Position = value;
     }
 
-    public void Attack() => animator!.SetTrigger("Attack");
+    public void Attack() => animator!.SetTrigger(FighterParameters.Attack);
 
-    public void Dash() => animator!.SetTrigger("Dash");
+    public void Dash() => animator!.SetTrigger(FighterParameters.Dash);
 
-    public void DashForward() => animator!.SetTrigger("DashForward");
+    public void DashForward() => animator!.SetTrigger(FighterParameters.DashForward);
 
-    public void Block(bool on) => animator!.SetBool("isBlock", on);
+    public void Block(bool on) => animator!.SetBool(FighterParameters.IsBlock, on);
 
     /// <summary>Takes a hit from <paramref name="fighter"/>, the attacker.</summary>
     public void Hit(ScriptableFloat attackType, Fighter fighter, Vector3 hitPoint)
@@ -61,19 +61,19 @@ public sealed class Fighter : Behaviour
         var hpWere = healthCurrent;
         var attackerCard = fighter.characterInfo!;
         var effectSource = attackerCard.effector ?? fightManager!.effector;
-        var guarding = animator!.GetBool("isBlock");
+        var guarding = animator!.GetBool(FighterParameters.IsBlock);
         var damage = attackType.value * attackerCard.GetDamage();
         ScriptableFloat shownAttackType;
         if (guarding)
         {
             healthCurrent += damage / GuardedDamageDivisor;
-            animator.SetTrigger("BlockHit");
+            animator.SetTrigger(FighterParameters.BlockHit);
             shownAttackType = effectSource!.effectsTypes[Effector.GuardedHitEntry].attackType!;
         }
         else
         {
             healthCurrent -= damage;
-            animator.SetTrigger("Hit");
+            animator.SetTrigger(FighterParameters.Hit);
             fightManager!.ShakeCamera(HitShakeSeconds);
             shownAttackType = attackType;
         }
@@ -91,8 +91,8 @@ public sealed class Fighter : Behaviour
 
     public void CastSpell(int idCard)
     {
-        animator!.SetFloat("CardId", idCard);
-        animator.SetTrigger("Spell");
+        animator!.SetFloat(FighterParameters.CardId, idCard);
+        animator.SetTrigger(FighterParameters.Spell);
     }
 
     // Subscribing here and only here: a fighter disabled once stays deaf to its brain and to hits.
@@ -111,7 +111,7 @@ public sealed class Fighter : Behaviour
         adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
         adrenaline -= Clock.DeltaTime / AdrenalineFallSeconds;
         adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
-        animator!.SetFloat("Adrenaline", adrenaline);
+        animator!.SetFloat(FighterParameters.Adrenaline, adrenaline);
 
         // A fighter brought to exactly 0 must read as knocked out.
         if (healthCurrent == 0f)

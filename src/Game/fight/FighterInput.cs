@@ -36,18 +36,18 @@ public sealed class FighterInput : InputActionAssetReference
         }
     }
 
-    public InputControlScheme KeyboardScheme => Scheme(ref m_KeyboardSchemeIndex, "Keyboard");
+    public InputControlScheme KeyboardScheme => Scheme(ref m_KeyboardSchemeIndex, FighterActionNames.KeyboardScheme);
 
-    public InputControlScheme MobileScheme => Scheme(ref m_MobileSchemeIndex, "Mobile");
+    public InputControlScheme MobileScheme => Scheme(ref m_MobileSchemeIndex, FighterActionNames.MobileScheme);
 
-    public InputControlScheme GamepadScheme => Scheme(ref m_GamepadSchemeIndex, "Gamepad");
+    public InputControlScheme GamepadScheme => Scheme(ref m_GamepadSchemeIndex, FighterActionNames.GamepadScheme);
 
     public void Initialize()
     {
-        m_Fighter = Asset?.FindActionMap("Fighter");
-        m_Fighter_Attack = m_Fighter?.FindAction("Attack");
-        m_Fighter_Block = m_Fighter?.FindAction("Block");
-        m_Fighter_Dash = m_Fighter?.FindAction("Dash");
+        m_Fighter = Asset?.FindActionMap(FighterActionNames.Map);
+        m_Fighter_Attack = m_Fighter?.FindAction(FighterActionNames.Attack);
+        m_Fighter_Block = m_Fighter?.FindAction(FighterActionNames.Block);
+        m_Fighter_Dash = m_Fighter?.FindAction(FighterActionNames.Dash);
         m_Initialized = true;
     }
 
@@ -101,7 +101,7 @@ public sealed class FighterInput : InputActionAssetReference
 
         public bool enabled => Get().Enabled;
 
-        public InputActionMap Get() => m_Wrapper.m_Fighter ?? throw new InvalidOperationException("The \"Fighter\" map was not found.");
+        public InputActionMap Get() => m_Wrapper.m_Fighter ?? throw new InvalidOperationException($"The \"{FighterActionNames.Map}\" map was not found.");
 
         public void Enable() => Get().Enable();
 

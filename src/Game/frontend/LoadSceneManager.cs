@@ -10,8 +10,6 @@ using MorphArena.Engine.Scenes;
 /// </summary>
 public sealed class LoadSceneManager : Behaviour
 {
-    public const string LoadingSceneName = "Loading";
-
     public List<string> loadSceneList = [];
     public List<string> unloadSceneList = [];
     public bool sceneLoaded;
@@ -26,7 +24,7 @@ public sealed class LoadSceneManager : Behaviour
     public void StartLoad()
     {
         Scenes.SceneLoaded += ActivateLoadScene;
-        Scenes.LoadAsync(LoadingSceneName);
+        Scenes.LoadAsync(SceneNames.Loading);
     }
 
     /// <summary>Only the loading phase, at once: no loading screen first and nothing unloaded.</summary>
@@ -34,7 +32,7 @@ public sealed class LoadSceneManager : Behaviour
 
     public void ActivateLoadScene(Scene scene, LoadMode mode)
     {
-        if (scene.Name != LoadingSceneName)
+        if (scene.Name != SceneNames.Loading)
         {
             return;
         }
@@ -52,7 +50,7 @@ public sealed class LoadSceneManager : Behaviour
 
     public void DisableLoadingScene(Scene? previous, Scene next)
     {
-        Scenes.UnloadAsync(LoadingSceneName);
+        Scenes.UnloadAsync(SceneNames.Loading);
         Scenes.ActiveSceneChanged -= DisableLoadingScene;
     }
 

@@ -58,12 +58,12 @@ public sealed class PortraitStudioTests : IDisposable
 
         Assert.Same(studio.Texture, studio.Camera.TargetTexture);
         Assert.Equal((PortraitStudio.TextureSize, PortraitStudio.TextureSize), (studio.Texture.Width, studio.Texture.Height));
-        Assert.Equal(PortraitStudio.LayerMask, studio.Camera.CullingMask);
+        Assert.Equal(Layers.PortraitMask, studio.Camera.CullingMask);
         Assert.Equal(CardCatalogue.ClassColour(design.Class), studio.Camera.BackgroundColor);
 
         var renderers = studio.SceneObject.GetComponentsInChildren<Renderer>();
         Assert.NotEmpty(renderers);
-        Assert.All(renderers, r => Assert.Equal(PortraitStudio.PortraitLayer, r.SceneObject.Layer));
+        Assert.All(renderers, r => Assert.Equal(Layers.Portrait, r.SceneObject.Layer));
         Assert.All(renderers, r => Assert.False(r.CastShadows));
     }
 
@@ -85,8 +85,8 @@ public sealed class PortraitStudioTests : IDisposable
     {
         var camera = FightCamera.Build().Camera;
 
-        Assert.False(camera.Sees(PortraitStudio.PortraitLayer));
-        Assert.True(camera.Sees(MorphArena.Content.Fighters.FighterHitBoxes.FighterLayer));
+        Assert.False(camera.Sees(Layers.Portrait));
+        Assert.True(camera.Sees(Layers.Fighter));
     }
 
     [Fact]
@@ -185,11 +185,11 @@ public class CardGalleryPortraitTests
     [Fact]
     public void The_gallery_camera_leaves_the_portrait_layer_out_and_every_card_has_its_studio()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = CardGalleryScene.Name });
+        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.CardGallery });
         host.Step(2);
 
         var main = SceneObject.FindAll<Camera>().Single(c => c.SceneObject.Name == "Main Camera");
-        Assert.False(main.Sees(PortraitStudio.PortraitLayer));
+        Assert.False(main.Sees(Layers.Portrait));
         Assert.True(main.Sees(0));
         var portraits = SceneObject.FindAll<CardPortrait>();
         Assert.Equal(15, portraits.Count);

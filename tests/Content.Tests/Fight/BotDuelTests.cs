@@ -81,13 +81,13 @@ public sealed class BotDuelTests : IDisposable
         brain.percentBlock = 101;
         var side = firstAtWall ? -1f : 1f;
         guard.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f), 0f, 0f);
-        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightScene.WalkDistance), 0f, 0f);
+        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightSettings.GameWalkDistance), 0f, 0f);
         var guarded = 0;
         var firstGuardedLoss = 0f;
         var sawGuardHit = false;
         guard.OnHit += (victim, now, were) =>
         {
-            if (victim.animator!.GetBool(FighterController.IsBlock))
+            if (victim.animator!.GetBool(FighterParameters.IsBlock))
             {
                 firstGuardedLoss = guarded++ == 0 ? were - now : firstGuardedLoss;
             }
@@ -121,7 +121,7 @@ public sealed class BotDuelTests : IDisposable
             Seed = seed,
             FrameSeconds = 1.0 / FramesPerSecond,
             Scenes = ContentScenes.Catalog(),
-            InitialScene = FightLaunch.SceneName,
+            InitialScene = SceneNames.FreeFight,
         });
         host.Step(3);
         var manager = SceneObject.Find<FightManager>()!;

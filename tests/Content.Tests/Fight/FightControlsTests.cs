@@ -1,4 +1,5 @@
 using System.Numerics;
+using FightingEngine;
 using MorphArena.Content.Fight;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Input;
@@ -31,19 +32,19 @@ public sealed class FightControlsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Press.J, "Attack")]
-    [InlineData(Press.K, "Dash")]
-    [InlineData(Press.L, "Block")]
-    [InlineData(Press.JAndK, "Block")]
-    [InlineData(Press.PadSouth, "Attack")]
-    [InlineData(Press.PadEast, "Dash")]
-    [InlineData(Press.PadRightShoulder, "Block")]
-    [InlineData(Press.TouchRight, "Attack")]
-    [InlineData(Press.TouchLeft, "Dash")]
-    [InlineData(Press.TouchBoth, "Block")]
+    [InlineData(Press.J, FighterActionNames.Attack)]
+    [InlineData(Press.K, FighterActionNames.Dash)]
+    [InlineData(Press.L, FighterActionNames.Block)]
+    [InlineData(Press.JAndK, FighterActionNames.Block)]
+    [InlineData(Press.PadSouth, FighterActionNames.Attack)]
+    [InlineData(Press.PadEast, FighterActionNames.Dash)]
+    [InlineData(Press.PadRightShoulder, FighterActionNames.Block)]
+    [InlineData(Press.TouchRight, FighterActionNames.Attack)]
+    [InlineData(Press.TouchLeft, FighterActionNames.Dash)]
+    [InlineData(Press.TouchBoth, FighterActionNames.Block)]
     public void Each_scheme_reaches_its_action(Press press, string action)
     {
-        var map = FightControls.Create().FindActionMap(FightControls.MapName)!;
+        var map = FightControls.Create().FindActionMap(FighterActionNames.Map)!;
         map.Enable();
         Do(press);
         host.Step(10);
@@ -54,20 +55,20 @@ public sealed class FightControlsTests : IDisposable
     public void The_asset_names_the_three_schemes_the_game_looks_up()
     {
         var asset = FightControls.Create();
-        Assert.True(asset.FindControlSchemeIndex("Keyboard") >= 0);
-        Assert.True(asset.FindControlSchemeIndex("Mobile") >= 0);
-        Assert.True(asset.FindControlSchemeIndex("Gamepad") >= 0);
-        var map = asset.FindActionMap("Fighter")!;
-        Assert.Equal(["Attack", "Dash", "Block"], map.Actions.Select(a => a.Name));
+        Assert.True(asset.FindControlSchemeIndex(FighterActionNames.KeyboardScheme) >= 0);
+        Assert.True(asset.FindControlSchemeIndex(FighterActionNames.MobileScheme) >= 0);
+        Assert.True(asset.FindControlSchemeIndex(FighterActionNames.GamepadScheme) >= 0);
+        var map = asset.FindActionMap(FighterActionNames.Map)!;
+        Assert.Equal([FighterActionNames.Attack, FighterActionNames.Dash, FighterActionNames.Block], map.Actions.Select(a => a.Name));
     }
 
     [Theory]
-    [InlineData(Press.TouchRight, "Attack")]
-    [InlineData(Press.TouchLeft, "Dash")]
-    [InlineData(Press.TouchBoth, "Block")]
+    [InlineData(Press.TouchRight, FighterActionNames.Attack)]
+    [InlineData(Press.TouchLeft, FighterActionNames.Dash)]
+    [InlineData(Press.TouchBoth, FighterActionNames.Block)]
     public void With_the_on_screen_zones_touches_no_longer_reach_the_actions(Press press, string action)
     {
-        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FightControls.MapName)!;
+        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FighterActionNames.Map)!;
         map.Enable();
         var performed = 0;
         map[action].started += _ => performed++;
@@ -79,11 +80,11 @@ public sealed class FightControlsTests : IDisposable
     [Fact]
     public void With_the_on_screen_zones_the_keyboard_still_works()
     {
-        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FightControls.MapName)!;
+        var map = FightControls.WithOnScreenZones(FightControls.Create()).FindActionMap(FighterActionNames.Map)!;
         map.Enable();
         Do(Press.J);
         host.Step();
-        Assert.True(map["Attack"].IsPressed());
+        Assert.True(map[FighterActionNames.Attack].IsPressed());
     }
 
     private void Do(Press press)

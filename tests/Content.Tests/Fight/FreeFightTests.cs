@@ -23,7 +23,7 @@ public sealed class FreeFightTests : IDisposable
     {
         FightLaunch.Ids = null;
         FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
+        host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
         audio = AudioRecorder.Attach(host.World);
         host.Step(3);
     }
@@ -150,7 +150,7 @@ public sealed class PlayerZoneTests : IDisposable
     {
         FightLaunch.Ids = null;
         FightLaunch.Watch = false;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = FightLaunch.SceneName });
+        host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
         host.Input.SetScreenSize(new System.Numerics.Vector2(1280, 720));
         host.Step(3);
     }

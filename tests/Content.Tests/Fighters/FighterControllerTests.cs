@@ -36,19 +36,19 @@ public sealed class FighterControllerTests : IDisposable
     private IEnumerable<AnimationState> States => controller.BaseLayer.StateMachine.States;
 
     [Theory]
-    [InlineData("Attack", ParameterKind.Trigger)]
-    [InlineData("Dash", ParameterKind.Trigger)]
-    [InlineData("DashForward", ParameterKind.Trigger)]
-    [InlineData("isBlock", ParameterKind.Bool)]
-    [InlineData("Hit", ParameterKind.Trigger)]
-    [InlineData("BlockHit", ParameterKind.Trigger)]
-    [InlineData("Adrenaline", ParameterKind.Float)]
-    [InlineData("CardId", ParameterKind.Float)]
-    [InlineData("Spell", ParameterKind.Trigger)]
-    [InlineData("Mirror", ParameterKind.Bool)]
-    [InlineData("Horizontal", ParameterKind.Float)]
-    [InlineData("Health", ParameterKind.Int)]
-    [InlineData("KO", ParameterKind.Bool)]
+    [InlineData(FighterParameters.Attack, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.Dash, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.DashForward, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.IsBlock, ParameterKind.Bool)]
+    [InlineData(FighterParameters.Hit, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.BlockHit, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.Adrenaline, ParameterKind.Float)]
+    [InlineData(FighterParameters.CardId, ParameterKind.Float)]
+    [InlineData(FighterParameters.Spell, ParameterKind.Trigger)]
+    [InlineData(FighterParameters.Mirror, ParameterKind.Bool)]
+    [InlineData(FighterParameters.Horizontal, ParameterKind.Float)]
+    [InlineData(FighterParameters.Health, ParameterKind.Int)]
+    [InlineData(FighterParameters.KO, ParameterKind.Bool)]
     public void It_has_every_fighter_parameter_with_its_kind(string name, ParameterKind kind)
     {
         var id = controller.ParameterId(name);
@@ -65,7 +65,7 @@ public sealed class FighterControllerTests : IDisposable
     [Fact]
     public void Every_attack_state_arms_an_attack_bone_and_speeds_up_with_adrenaline()
     {
-        var attacks = States.Where(s => s.Tag == FighterController.AttackTag).ToList();
+        var attacks = States.Where(s => s.Tag == FighterParameters.AttackTag).ToList();
         Assert.True(attacks.Count >= 3);
         foreach (var state in attacks)
         {
@@ -74,22 +74,22 @@ public sealed class FighterControllerTests : IDisposable
             Assert.NotNull(window.attackType);
             Assert.InRange(window.activateFrame, 0f, window.deactivateFrame);
             Assert.InRange(window.deactivateFrame, window.activateFrame, 1f);
-            Assert.Equal("Adrenaline", state.SpeedParameter);
+            Assert.Equal(FighterParameters.Adrenaline, state.SpeedParameter);
         }
 
         // No other state arms anything: a window on a body target would take it out of play.
-        Assert.All(States.Where(s => s.Tag != FighterController.AttackTag), s => Assert.Empty(s.Behaviours.OfType<HitBoxController>()));
+        Assert.All(States.Where(s => s.Tag != FighterParameters.AttackTag), s => Assert.Empty(s.Behaviours.OfType<HitBoxController>()));
     }
 
     [Fact]
     public void The_chain_runs_light_medium_heavy_and_the_heavy_blow_shakes_the_camera()
     {
-        var chain = States.Where(s => s.Tag == FighterController.AttackTag).ToList();
+        var chain = States.Where(s => s.Tag == FighterParameters.AttackTag).ToList();
         var types = chain.Select(s => s.Behaviours.OfType<HitBoxController>().Single().attackType).ToList();
         Assert.Equal([AttackTypes.Light, AttackTypes.Medium, AttackTypes.Heavy], types);
         for (var i = 0; i + 1 < chain.Count; i++)
         {
-            Assert.Contains(chain[i].Transitions, t => t.DestinationState == chain[i + 1] && t.Conditions.Any(c => c.Parameter == "Attack"));
+            Assert.Contains(chain[i].Transitions, t => t.DestinationState == chain[i + 1] && t.Conditions.Any(c => c.Parameter == FighterParameters.Attack));
         }
 
         var heavy = (AnimationClip)chain[^1].Motion!;
@@ -105,13 +105,13 @@ public sealed class FighterControllerTests : IDisposable
             var state = States.Single(s => s.Name == $"Spell_{spell.id}");
             Assert.Same(spell.animationClip, state.Motion);
             Assert.Contains(locomotion.Transitions, t => t.DestinationState == state
-                && t.Conditions.Any(c => c.Parameter == "Spell")
-                && t.Conditions.Any(c => c.Parameter == "CardId" && c.Mode == ConditionMode.Equals && c.Threshold == spell.id));
+                && t.Conditions.Any(c => c.Parameter == FighterParameters.Spell)
+                && t.Conditions.Any(c => c.Parameter == FighterParameters.CardId && c.Mode == ConditionMode.Equals && c.Threshold == spell.id));
         }
     }
 
     [Theory]
-    [InlineData("Hit")]
+    [InlineData(FighterParameters.Hit)]
     [InlineData("GuardHit")]
     [InlineData("KnockDown")]
     [InlineData("Victory")]

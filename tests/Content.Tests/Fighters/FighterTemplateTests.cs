@@ -75,7 +75,7 @@ public sealed class FighterTemplateTests : IDisposable
             Assert.Same(circle, box.circleCollider);
             Assert.True(circle.IsTrigger);
             Assert.Equal(!attack, circle.Enabled);
-            Assert.Equal(FighterHitBoxes.HitBoxLayer, transform.SceneObject.Layer);
+            Assert.Equal(Layers.HitBox, transform.SceneObject.Layer);
         }
 
         // The hit-box controller's list follows the same bones, in the same order.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FightingEngine;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
 using MorphArena.Engine.Core;
@@ -28,12 +29,12 @@ public sealed class ArenaStageTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = stage });
         host.Step();
-        var walls = SceneObject.FindAll<BoxCollider2D>().Where(c => c.SceneObject.Layer == ArenaStage.WallLayer).ToList();
+        var walls = SceneObject.FindAll<BoxCollider2D>().Where(c => c.SceneObject.Layer == Layers.Wall).ToList();
         Assert.Equal(2, walls.Count);
         Assert.All(walls, w => Assert.False(w.IsTrigger));
 
         // The probe of a fighter with its back near a wall, as the computer's brain casts it.
-        const int mask = 1 << 10;
+        const int mask = Layers.WallMask;
         var nearLeft = Physics2D.Raycast(new Vector2(-ArenaStage.HalfWidth + 0.5f, 0.29f), -Vector2.UnitX, 1f, mask);
         var nearRight = Physics2D.Raycast(new Vector2(ArenaStage.HalfWidth - 0.5f, 0.29f), Vector2.UnitX, 1f, mask);
         var atStart = Physics2D.Raycast(new Vector2(-1f, 0.29f), -Vector2.UnitX, 1f, mask);
@@ -58,9 +59,9 @@ public sealed class ArenaStageTests
     public void Bone_circles_pass_through_walls_while_fighters_stop_at_them()
     {
         using var host = new HeadlessHost();
-        FighterHitBoxes.ConfigureLayers(ArenaStage.WallLayer);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(FighterHitBoxes.HitBoxLayer, ArenaStage.WallLayer));
-        Assert.False(Physics2D.GetIgnoreLayerCollision(FighterHitBoxes.FighterLayer, ArenaStage.WallLayer));
-        Assert.False(Physics2D.GetIgnoreLayerCollision(FighterHitBoxes.HitBoxLayer, FighterHitBoxes.HitBoxLayer));
+        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.HitBox, Layers.Wall));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.Fighter, Layers.Wall));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.HitBox, Layers.HitBox));
     }
 }

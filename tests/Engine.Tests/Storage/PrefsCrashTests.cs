@@ -56,7 +56,9 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
         Assert.True(rounds >= 3, $"only {rounds} rounds ran within {Budget}");
         Assert.True(lastCounter > 0, "the writer never got to write");
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
-        Assert.Empty(log.Entries);
+
+        // A commit cut short is finished on the next start, which is worth a line but is no error.
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     // Within one round the writer sets counter, then text, then ratio: after counter = n the other two are n or n-1,

@@ -218,11 +218,11 @@ public sealed class BotBrainTests : IDisposable
         arena.Host.StepSeconds(0.9);
         Player.Attack();
         Assert.Equal(["block"], requests);
-        Assert.True(arena.Two.animator!.GetBool("isBlock"));
+        Assert.True(arena.Two.animator!.GetBool(FighterParameters.IsBlock));
 
         arena.Host.StepSeconds(0.15);
         Assert.Equal(["block", "unblock"], requests);
-        Assert.False(arena.Two.animator.GetBool("isBlock"));
+        Assert.False(arena.Two.animator.GetBool(FighterParameters.IsBlock));
         Assert.Equal(1f, Bot.currentBlockTimer);
         Player.Attack();
         Assert.Equal("dash", requests[^1]);

@@ -64,7 +64,7 @@ public sealed class BotFightTests : IDisposable
 
     private static SceneObject Wall(Fighter behind)
     {
-        var wall = new SceneObject("Wall") { Layer = 10 };
+        var wall = new SceneObject("Wall") { Layer = Layers.Wall };
         wall.Transform.Position = behind.position - (behind.Transform.Forward * 0.6f) + new Vector3(0f, 0.29f, 0f);
         wall.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         wall.AddComponent<CircleCollider2D>().Radius = 0.1f;

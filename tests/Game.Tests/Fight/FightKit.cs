@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.CameraRig;
@@ -13,7 +14,6 @@ using MorphArena.Engine.Physics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 using MorphArena.Engine.UI.Events;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Game.Tests.Fight;
 
@@ -48,8 +48,8 @@ internal sealed record AttackSpec(string State, float Seconds, float Activate, f
 }
 
 /// <summary>
-/// A whole fight on the headless host: battle info, display, audio, the in-game window, and the fight manager
-/// building two small humanoid fighters with hit circles on all sixteen bones.
+/// A whole fight on the headless host: a battle info for two small humanoid fighters with hit circles on all
+/// sixteen bones, and the game's own fight scene parts (camera rig, audio, screen, fight manager) around them.
 /// </summary>
 internal sealed class FightArena : IDisposable
 {
@@ -79,56 +79,15 @@ internal sealed class FightArena : IDisposable
         Info.enemyCharacterInfo = Card(Options.EnemyTitle);
         Info.sceneName = "Stage1";
 
-        var window = new SceneObject("GameWindow");
-        var windowController = new AnimationController("GameWindow");
-        windowController.AddBool("inGame");
-        windowController.AddTrigger("Exit");
-        windowController.BaseLayer.StateMachine.AddState("Shown");
-        window.AddComponent<AnimationPlayer>().Controller = windowController;
-        Display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
-        Display.GameWindow = window;
-        foreach (var panel in new[] { Display.playerOneInfo, Display.playerTwoInfo })
-        {
-            panel.healthImage = new SceneObject("Health", parent: Display.Transform).AddComponent<Image>();
-            panel.healthMinusImage = new SceneObject("HealthMinus", parent: Display.Transform).AddComponent<Image>();
-        }
-
-        AttackZone = new SceneObject("Attack", active: false).AddComponent<EventTrigger>();
-        DashZone = new SceneObject("Dash", active: false).AddComponent<EventTrigger>();
-
-        var gui = new SceneObject("GameGUI");
-        var guiController = new AnimationController("GameGUI");
-        foreach (var trigger in new[] { "Tutor", "Game", "Pause", "Result", "Exit", "Settings" })
-        {
-            guiController.AddTrigger(trigger);
-        }
-
-        guiController.BaseLayer.StateMachine.AddState("Game");
-        gui.AddComponent<AnimationPlayer>().Controller = guiController;
-        Gui = gui.AddComponent<GameGUI>();
-
-        var audioObject = new SceneObject("AudioManager");
-        AudioManager = audioObject.AddComponent<AudioManager>();
-        AudioManager.sfxSource = audioObject.AddComponent<AudioSource>();
-        AudioManager.musicSource = new SceneObject("Music", parent: audioObject.Transform).AddComponent<AudioSource>();
-
         Controls = new FighterInput(FighterActionsAsset());
-
-        Group = new SceneObject("TargetGroup").AddComponent<TargetGroup>();
-        Camera = new SceneObject("VirtualCamera").AddComponent<VirtualCamera>();
-        Camera.Follow = Group.Transform;
-        Camera.LookAt = Group.Transform;
-
-        var managerObject = new SceneObject("FightManager", active: false);
-        Manager = managerObject.AddComponent<FightManager>();
-        Manager._controls = Controls;
-        Manager.effector = Effector;
-        Manager.attack = AttackZone;
-        Manager.dash = DashZone;
-        Manager.walkDistance = Options.WalkDistance;
-        Manager.amplitudeGain = 2f;
-        Manager.frequencyGain = 3f;
-        managerObject.SetActive(true);
+        Parts = FightScene.Stage(new FightSettings
+        {
+            Controls = Controls,
+            Effector = Effector,
+            WalkDistance = Options.WalkDistance,
+            AmplitudeGain = 2f,
+            FrequencyGain = 3f,
+        });
     }
 
     public ArenaOptions Options { get; }
@@ -151,23 +110,24 @@ internal sealed class FightArena : IDisposable
 
     public BattleInfo Info { get; }
 
-    public GameUIManager Display { get; }
+    /// <summary>The game's own fight scene parts, staged with this arena's controls, effects and distance.</summary>
+    public FightScene.Parts Parts { get; }
 
-    public GameGUI Gui { get; }
+    public GameUIManager Display => Parts.Screen.Display;
 
-    public AudioManager AudioManager { get; }
+    public GameGUI Gui => SceneObject.Find<GameGUI>()!;
 
     public FighterInput Controls { get; }
 
-    public FightManager Manager { get; }
+    public FightManager Manager => Parts.Manager;
 
-    public EventTrigger AttackZone { get; }
+    public EventTrigger AttackZone => Parts.Screen.Attack;
 
-    public TargetGroup Group { get; }
+    public EventTrigger DashZone => Parts.Screen.Dash;
 
-    public VirtualCamera Camera { get; }
+    public TargetGroup Group => Parts.Camera.Group;
 
-    public EventTrigger DashZone { get; }
+    public VirtualCamera Camera => Parts.Camera.Shot;
 
     public Fighter One => Manager.playerOne!;
 
@@ -234,31 +194,31 @@ internal sealed class FightArena : IDisposable
     private static InputActionAsset FighterActionsAsset()
     {
         var asset = new InputActionAsset("FighterControls");
-        asset.AddControlScheme(new InputControlScheme("Keyboard", InputDeviceKind.Keyboard));
-        asset.AddControlScheme(new InputControlScheme("Mobile", InputDeviceKind.Touchscreen));
-        asset.AddControlScheme(new InputControlScheme("Gamepad", InputDeviceKind.Gamepad));
-        var map = asset.AddActionMap("Fighter");
-        map.AddAction("Attack").AddBinding(InputControl.Key(Key.J), "Keyboard", InputInteraction.Press);
-        map.AddAction("Block").AddBinding(InputControl.Key(Key.K), "Keyboard");
-        map.AddAction("Dash").AddBinding(InputControl.Key(Key.L), "Keyboard", InputInteraction.Press);
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.KeyboardScheme, InputDeviceKind.Keyboard));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.MobileScheme, InputDeviceKind.Touchscreen));
+        asset.AddControlScheme(new InputControlScheme(FighterActionNames.GamepadScheme, InputDeviceKind.Gamepad));
+        var map = asset.AddActionMap(FighterActionNames.Map);
+        map.AddAction(FighterActionNames.Attack).AddBinding(InputControl.Key(Key.J), FighterActionNames.KeyboardScheme, InputInteraction.Press);
+        map.AddAction(FighterActionNames.Block).AddBinding(InputControl.Key(Key.K), FighterActionNames.KeyboardScheme);
+        map.AddAction(FighterActionNames.Dash).AddBinding(InputControl.Key(Key.L), FighterActionNames.KeyboardScheme, InputInteraction.Press);
         return asset;
     }
 
     private AnimationController FighterController(ArenaOptions options)
     {
         var controller = new AnimationController("Fighter");
-        foreach (var trigger in new[] { "Attack", "Dash", "DashForward", "Hit", "BlockHit", "Spell" })
+        foreach (var trigger in new[] { FighterParameters.Attack, FighterParameters.Dash, FighterParameters.DashForward, FighterParameters.Hit, FighterParameters.BlockHit, FighterParameters.Spell })
         {
             controller.AddTrigger(trigger);
         }
 
-        controller.AddBool("isBlock");
-        controller.AddFloat("Adrenaline");
-        controller.AddFloat("CardId");
-        controller.AddBool("Mirror");
-        controller.AddFloat("Horizontal");
-        controller.AddInt("Health");
-        controller.AddBool("KO");
+        controller.AddBool(FighterParameters.IsBlock);
+        controller.AddFloat(FighterParameters.Adrenaline);
+        controller.AddFloat(FighterParameters.CardId);
+        controller.AddBool(FighterParameters.Mirror);
+        controller.AddFloat(FighterParameters.Horizontal);
+        controller.AddInt(FighterParameters.Health);
+        controller.AddBool(FighterParameters.KO);
 
         var machine = controller.BaseLayer.StateMachine;
         var idle = machine.AddState("Idle");
@@ -266,7 +226,7 @@ internal sealed class FightArena : IDisposable
         foreach (var attack in options.Attacks)
         {
             var state = machine.AddState(attack.State, new AnimationClip(attack.State, attack.Seconds, attack.Loop));
-            idle.AddTransition(state).WhenTrigger("Attack");
+            idle.AddTransition(state).WhenTrigger(FighterParameters.Attack);
             if (attack.LeaveAtEnd)
             {
                 state.AddTransition(idle).AtExitTime(1f);

@@ -35,9 +35,9 @@ public sealed class FightManagerTests : IDisposable
         Assert.Same(Arena.One, Arena.Display.playerOneInfo.fighter);
         Assert.Same(Arena.Two, Arena.Display.playerTwoInfo.fighter);
         Assert.Same(Arena.Manager, Arena.Display.fightManager);
-        Assert.True(Arena.Display.GameWindow!.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!.GetBool("inGame"));
-        Assert.False(Arena.One.animator!.GetBool("Mirror"));
-        Assert.True(Arena.Two.animator!.GetBool("Mirror"));
+        Assert.True(Arena.Display.GameWindow!.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!.GetBool(HudParameters.InGame));
+        Assert.False(Arena.One.animator!.GetBool(FighterParameters.Mirror));
+        Assert.True(Arena.Two.animator!.GetBool(FighterParameters.Mirror));
 
         var player = Assert.IsType<PlayerBrain>(Arena.One.inputBase);
         Assert.Same(Arena.Controls, player._controls);
@@ -83,16 +83,16 @@ public sealed class FightManagerTests : IDisposable
         Arena.Two.inputBase!.Enabled = false;
         Arena.One.position = new Vector3(-distance / 2f, 0f, 0f);
         Arena.Two.position = new Vector3(distance / 2f, 0f, 0f);
-        var start = Arena.One.animator!.GetFloat("Horizontal");
+        var start = Arena.One.animator!.GetFloat(FighterParameters.Horizontal);
 
         Arena.Host.Step(30);
 
         Assert.Equal(distance, Arena.Manager.distanceBetweenPlayers, 5);
         var expected = Math.Clamp(start + (direction * 30 / 60f), -1f, 1f);
-        Assert.Equal(expected, Arena.One.animator.GetFloat("Horizontal"), 4);
-        Assert.Equal(expected, Arena.Two.animator!.GetFloat("Horizontal"), 4);
+        Assert.Equal(expected, Arena.One.animator.GetFloat(FighterParameters.Horizontal), 4);
+        Assert.Equal(expected, Arena.Two.animator!.GetFloat(FighterParameters.Horizontal), 4);
         Arena.Host.StepSeconds(2);
-        Assert.Equal(direction, Arena.One.animator.GetFloat("Horizontal"));
+        Assert.Equal(direction, Arena.One.animator.GetFloat(FighterParameters.Horizontal));
     }
 
     [Fact]
@@ -101,11 +101,11 @@ public sealed class FightManagerTests : IDisposable
         arena = new FightArena(new ArenaOptions { WalkDistance = 1.5f });
 
         Arena.Host.Step(60);
-        Assert.InRange(Arena.One.animator!.GetFloat("Horizontal"), 0.98f, 1f);
+        Assert.InRange(Arena.One.animator!.GetFloat(FighterParameters.Horizontal), 0.98f, 1f);
         Arena.Host.Step(2);
-        Assert.Equal(1f, Arena.One.animator.GetFloat("Horizontal"));
+        Assert.Equal(1f, Arena.One.animator.GetFloat(FighterParameters.Horizontal));
         Arena.Host.StepSeconds(1);
-        Assert.Equal(1f, Arena.Two.animator!.GetFloat("Horizontal"));
+        Assert.Equal(1f, Arena.Two.animator!.GetFloat(FighterParameters.Horizontal));
     }
 
     [Fact]
@@ -146,11 +146,11 @@ public sealed class FightManagerTests : IDisposable
         var gui = Arena.Gui.GetComponent<MorphArena.Engine.Animation.AnimationPlayer>()!;
 
         Arena.Host.World.SetFocus(false);
-        Assert.True(gui.GetBool("Pause"));
+        Assert.True(gui.GetBool(GameTriggers.Pause));
 
-        gui.ResetTrigger("Pause");
+        gui.ResetTrigger(GameTriggers.Pause);
         Arena.Host.World.SetFocus(true);
-        Assert.False(gui.GetBool("Pause"));
+        Assert.False(gui.GetBool(GameTriggers.Pause));
     }
 
     [Fact]
@@ -158,11 +158,11 @@ public sealed class FightManagerTests : IDisposable
     {
         arena = new FightArena().Started();
         Arena.Manager.Enabled = false;
-        var held = Arena.One.animator!.GetFloat("Horizontal");
+        var held = Arena.One.animator!.GetFloat(FighterParameters.Horizontal);
 
         Arena.Host.StepSeconds(0.5);
 
-        Assert.Equal(held, Arena.One.animator.GetFloat("Horizontal"));
+        Assert.Equal(held, Arena.One.animator.GetFloat(FighterParameters.Horizontal));
     }
 
     [Fact]
@@ -170,16 +170,16 @@ public sealed class FightManagerTests : IDisposable
     {
         arena = new FightArena().Started();
         Arena.Manager.Enabled = false;
-        Arena.One.animator!.SetBool("Mirror", true);
-        Arena.Two.animator!.SetBool("Mirror", false);
-        var held = Arena.One.animator.GetFloat("Horizontal");
+        Arena.One.animator!.SetBool(FighterParameters.Mirror, true);
+        Arena.Two.animator!.SetBool(FighterParameters.Mirror, false);
+        var held = Arena.One.animator.GetFloat(FighterParameters.Horizontal);
 
         Arena.Manager.Enabled = true;
         Arena.Host.StepSeconds(0.5);
 
-        Assert.False(Arena.One.animator.GetBool("Mirror"));
-        Assert.True(Arena.Two.animator.GetBool("Mirror"));
-        Assert.Equal(held, Arena.One.animator.GetFloat("Horizontal"));
+        Assert.False(Arena.One.animator.GetBool(FighterParameters.Mirror));
+        Assert.True(Arena.Two.animator.GetBool(FighterParameters.Mirror));
+        Assert.Equal(held, Arena.One.animator.GetFloat(FighterParameters.Horizontal));
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class FightManagerTests : IDisposable
 
 public sealed class FightExitTests : IDisposable
 {
-    private readonly FightArena arena = new(new ArenaOptions { SceneNames = ["scene_Fight", "Stage1", "Loading", "scene_Menu", "Roof"] });
+    private readonly FightArena arena = new(new ArenaOptions { SceneNames = [SceneNames.Fight, "Stage1", SceneNames.Loading, SceneNames.Menu, SceneNames.Roof] });
     private readonly LoadSceneManager loader;
     private readonly Packages.LifetimeManagement.Lifetime hub;
     private readonly Packages.TimeManagement.TimeManager dispatcher;
@@ -227,7 +227,7 @@ public sealed class FightExitTests : IDisposable
     [Fact]
     public void RestartFightsTheSameBattleAgainInFreshScenes()
     {
-        var oldFight = arena.Host.World.Scenes.GetLoaded("scene_Fight")!;
+        var oldFight = arena.Host.World.Scenes.GetLoaded(SceneNames.Fight)!;
         var info = arena.Info;
         var (one, two) = (arena.One, arena.Two);
 
@@ -242,8 +242,8 @@ public sealed class FightExitTests : IDisposable
         Assert.False(dispatcher.IsAlive());
         Assert.True(info.IsAlive());
         Assert.Same(info, SceneObject.Find<BattleInfo>());
-        Assert.Equal(["scene_Fight", "Stage1"], arena.Host.World.Scenes.Loaded.Select(s => s.Name));
-        Assert.NotEqual(oldFight.Handle, arena.Host.World.Scenes.GetLoaded("scene_Fight")!.Handle);
+        Assert.Equal([SceneNames.Fight, "Stage1"], arena.Host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.NotEqual(oldFight.Handle, arena.Host.World.Scenes.GetLoaded(SceneNames.Fight)!.Handle);
         Assert.Equal("Stage1", arena.Host.World.Scenes.Active?.Name);
         Assert.False(arena.Manager.IsAlive());
         Assert.Empty(loader.loadSceneList);
@@ -263,7 +263,7 @@ public sealed class FightExitTests : IDisposable
         Assert.Null(SceneObject.Find<BattleInfo>());
         Assert.False(hub.IsAlive());
         Assert.False(dispatcher.IsAlive());
-        Assert.Equal(["scene_Menu", "Roof"], arena.Host.World.Scenes.Loaded.Select(s => s.Name));
-        Assert.Equal("Roof", arena.Host.World.Scenes.Active?.Name);
+        Assert.Equal([SceneNames.Menu, SceneNames.Roof], arena.Host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(SceneNames.Roof, arena.Host.World.Scenes.Active?.Name);
     }
 }

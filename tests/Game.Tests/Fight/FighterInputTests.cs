@@ -153,17 +153,17 @@ public sealed class FighterInputTests : IDisposable
         var actions = wrapper.Fighter;
 
         Assert.True(wrapper.m_Initialized);
-        Assert.Same(asset.FindActionMap("Fighter"), actions.Get());
+        Assert.Same(asset.FindActionMap(FighterActionNames.Map), actions.Get());
         Assert.Same(asset.FindAction("Fighter/Attack"), actions.Attack);
         Assert.Same(asset.FindAction("Fighter/Block"), actions.Block);
         Assert.Same(asset.FindAction("Fighter/Dash"), actions.Dash);
         InputActionMap converted = actions;
         Assert.Same(actions.Get(), converted);
-        Assert.Equal("Mobile", wrapper.MobileScheme.Name);
+        Assert.Equal(FighterActionNames.MobileScheme, wrapper.MobileScheme.Name);
         Assert.Equal(1, wrapper.m_MobileSchemeIndex);
         Assert.Equal(-1, wrapper.m_GamepadSchemeIndex);
-        Assert.Equal("Gamepad", wrapper.GamepadScheme.Name);
-        Assert.Equal("Keyboard", wrapper.KeyboardScheme.Name);
+        Assert.Equal(FighterActionNames.GamepadScheme, wrapper.GamepadScheme.Name);
+        Assert.Equal(FighterActionNames.KeyboardScheme, wrapper.KeyboardScheme.Name);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public sealed class FighterInputTests : IDisposable
         Assert.Null(wrapper.m_Fighter);
         Assert.NotSame(arena.Controls.Asset, wrapper.Asset);
         Assert.NotSame(attack, wrapper.Fighter.Attack);
-        Assert.Equal("Attack", wrapper.Fighter.Attack!.Name);
+        Assert.Equal(FighterActionNames.Attack, wrapper.Fighter.Attack!.Name);
     }
 
     [Fact]

@@ -29,10 +29,10 @@ public sealed class FighterTests : IDisposable
     public static TheoryData<bool, bool, float, string, string> Hits => new()
     {
         // guarding, kick (value 2) instead of punch (value 1), health lost, reaction trigger, effect shown
-        { false, false, 85f, "Hit", "Punch" },
-        { false, true, 170f, "Hit", "Kick" },
-        { true, false, 85f / 3f, "BlockHit", "Guarded" },
-        { true, true, 170f / 3f, "BlockHit", "Guarded" },
+        { false, false, 85f, FighterParameters.Hit, "Punch" },
+        { false, true, 170f, FighterParameters.Hit, "Kick" },
+        { true, false, 85f / 3f, FighterParameters.BlockHit, "Guarded" },
+        { true, true, 170f / 3f, FighterParameters.BlockHit, "Guarded" },
     };
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class FighterTests : IDisposable
         Assert.Equal(1000f - lost, arena.Two.healthCurrent, 3);
         Assert.Equal([(arena.Two, arena.Two.healthCurrent, 1000f)], reports);
         Assert.True(arena.Two.animator!.GetBool(reaction));
-        Assert.False(arena.Two.animator.GetBool(guarding ? "Hit" : "BlockHit"));
+        Assert.False(arena.Two.animator.GetBool(guarding ? FighterParameters.Hit : FighterParameters.BlockHit));
         var shownType = arena.Effector.effectsTypes.Single(e => e.attackType!.Name == shown).attackType!;
         Assert.Equal(adrenalineBefore + (shownType.value * 0.25f), arena.Two.adrenaline, 5);
         var effect = SceneObject.FindNamed($"default effect {shown}");
@@ -91,7 +91,7 @@ public sealed class FighterTests : IDisposable
     public void AdrenalineStartsAtOneThenAfterAHitFallsFromOneAndAHalfByAFifthPerSecond()
     {
         Assert.Equal(1f, arena.Two.adrenaline);
-        Assert.Equal(1f, arena.Two.animator!.GetFloat("Adrenaline"));
+        Assert.Equal(1f, arena.Two.animator!.GetFloat(FighterParameters.Adrenaline));
 
         arena.Two.Hit(arena.Kick, arena.One, Vector3.Zero);
         arena.Two.Hit(arena.Kick, arena.One, Vector3.Zero);
@@ -100,7 +100,7 @@ public sealed class FighterTests : IDisposable
         arena.Host.Step();
         var frame = (float)arena.Host.FrameSeconds;
         Assert.Equal(1.5f - (frame / 5f), arena.Two.adrenaline, 5);
-        Assert.Equal(arena.Two.adrenaline, arena.Two.animator.GetFloat("Adrenaline"));
+        Assert.Equal(arena.Two.adrenaline, arena.Two.animator.GetFloat(FighterParameters.Adrenaline));
 
         arena.Host.Step(60);
         Assert.Equal(1.5f - (61 * frame / 5f), arena.Two.adrenaline, 3);
@@ -151,9 +151,9 @@ public sealed class FighterTests : IDisposable
 
     public static TheoryData<string, string> BrainRequests => new()
     {
-        { "attack", "Attack" },
-        { "dash", "Dash" },
-        { "far attack", "DashForward" },
+        { "attack", FighterParameters.Attack },
+        { "dash", FighterParameters.Dash },
+        { "far attack", FighterParameters.DashForward },
     };
 
     [Theory]
@@ -176,7 +176,7 @@ public sealed class FighterTests : IDisposable
             brain.Attack();
         }
 
-        var triggers = new[] { "Attack", "Dash", "DashForward" };
+        var triggers = new[] { FighterParameters.Attack, FighterParameters.Dash, FighterParameters.DashForward };
         Assert.Equal(triggers.Select(t => t == trigger), triggers.Select(t => arena.One.animator!.GetBool(t)));
     }
 
@@ -184,10 +184,10 @@ public sealed class FighterTests : IDisposable
     public void BlockRequestSetsAndClearsTheGuard()
     {
         arena.Two.inputBase!.Block(true);
-        Assert.True(arena.Two.animator!.GetBool("isBlock"));
+        Assert.True(arena.Two.animator!.GetBool(FighterParameters.IsBlock));
 
         arena.Two.inputBase.Block(false);
-        Assert.False(arena.Two.animator.GetBool("isBlock"));
+        Assert.False(arena.Two.animator.GetBool(FighterParameters.IsBlock));
     }
 
     [Fact]
@@ -195,8 +195,8 @@ public sealed class FighterTests : IDisposable
     {
         arena.One.CastSpell(7);
 
-        Assert.Equal(7f, arena.One.animator!.GetFloat("CardId"));
-        Assert.True(arena.One.animator.GetBool("Spell"));
+        Assert.Equal(7f, arena.One.animator!.GetFloat(FighterParameters.CardId));
+        Assert.True(arena.One.animator.GetBool(FighterParameters.Spell));
     }
 
     [Fact]
@@ -215,8 +215,8 @@ public sealed class FighterTests : IDisposable
         arena.Two.hitBoxesController!.OnHit += (_, _, _) => reported++;
         arena.Host.Step(2);
 
-        Assert.False(arena.One.animator!.GetBool("Attack"));
-        Assert.False(arena.One.animator.GetBool("isBlock"));
+        Assert.False(arena.One.animator!.GetBool(FighterParameters.Attack));
+        Assert.False(arena.One.animator.GetBool(FighterParameters.IsBlock));
         Assert.Equal(1, reported);
         Assert.Equal(1000f, arena.Two.healthCurrent);
 

@@ -157,7 +157,7 @@ public sealed class HitDetectionTests : IDisposable
             arena.One.characterInfo!.effector = own;
         }
 
-        arena!.One.animator!.SetTrigger("Attack");
+        arena!.One.animator!.SetTrigger(FighterParameters.Attack);
         arena.Host.StepSeconds(0.3);
 
         Assert.True(Circle(arena.One, HumanBone.RightHand).Enabled);
@@ -206,7 +206,7 @@ public sealed class HitDetectionTests : IDisposable
         Arm(arena.One, HumanBone.RightHand, arena.Kick);
 
         var armed = new List<bool>();
-        arena.One.animator!.SetTrigger("Attack");
+        arena.One.animator!.SetTrigger(FighterParameters.Attack);
         for (var i = 0; i < 70; i++)
         {
             arena.Host.Step();
@@ -232,7 +232,7 @@ public sealed class HitDetectionTests : IDisposable
         arena.Host.Step();
         arena.Host.FrameSeconds = 0.3;
 
-        arena.One.animator!.SetTrigger("Attack");
+        arena.One.animator!.SetTrigger(FighterParameters.Attack);
         var everArmed = false;
         for (var i = 0; i < 5; i++)
         {
@@ -250,7 +250,7 @@ public sealed class HitDetectionTests : IDisposable
     {
         Start(new AttackSpec("Flurry", Seconds: 0.5f, Activate: 0.2f, Deactivate: 0.4f, Loop: true, HumanBone.RightHand) { LeaveAtEnd = false });
 
-        arena!.One.animator!.SetTrigger("Attack");
+        arena!.One.animator!.SetTrigger(FighterParameters.Attack);
         var armedFrames = 0;
         for (var i = 0; i < 150; i++)
         {
@@ -272,13 +272,13 @@ public sealed class HitDetectionTests : IDisposable
         Circle(arena.One, HumanBone.RightFoot).Radius = 0.6f;
         PutBoneAt(arena.Two, HumanBone.Hips, Midway(Bone(arena.One, HumanBone.RightHand), Bone(arena.One, HumanBone.RightFoot)) + new Vector3(0.5f, 0f, 0f));
 
-        arena.One.animator!.SetTrigger("Attack");
+        arena.One.animator!.SetTrigger(FighterParameters.Attack);
         arena.Host.StepSeconds(0.6);
         Assert.Single(hits);
         Assert.Equal(2, arena.Audio.CountPlays("default whoosh Punch"));
 
         // The next visit of an attack state may land again.
-        arena.One.animator.SetTrigger("Attack");
+        arena.One.animator.SetTrigger(FighterParameters.Attack);
         arena.Host.StepSeconds(0.6);
         Assert.Equal(2, hits.Count);
     }
@@ -286,12 +286,12 @@ public sealed class HitDetectionTests : IDisposable
     [Fact]
     public void LeavingTheAttackStateDisarmsTheBone()
     {
-        Start(new AttackSpec("Hook", Seconds: 1f, Activate: 0.1f, Deactivate: 0.9f, Loop: false, HumanBone.RightHand) { InterruptTrigger = "Hit" });
-        arena!.One.animator!.SetTrigger("Attack");
+        Start(new AttackSpec("Hook", Seconds: 1f, Activate: 0.1f, Deactivate: 0.9f, Loop: false, HumanBone.RightHand) { InterruptTrigger = FighterParameters.Hit });
+        arena!.One.animator!.SetTrigger(FighterParameters.Attack);
         arena.Host.StepSeconds(0.3);
         Assert.True(Circle(arena.One, HumanBone.RightHand).Enabled);
 
-        arena.One.animator.SetTrigger("Hit");
+        arena.One.animator.SetTrigger(FighterParameters.Hit);
         arena.Host.Step();
 
         Assert.Equal("Idle", arena.One.animator.GetCurrentStateInfo().Name);
@@ -318,21 +318,21 @@ public sealed class HitDetectionTests : IDisposable
     {
         Start();
         var animator = arena!.One.animator!;
-        foreach (var trigger in new[] { "Attack", "Hit", "BlockHit", "Spell" })
+        foreach (var trigger in new[] { FighterParameters.Attack, FighterParameters.Hit, FighterParameters.BlockHit, FighterParameters.Spell })
         {
             animator.SetTrigger(trigger);
         }
 
-        animator.SetBool("isBlock", true);
-        animator.SetFloat("Horizontal", -0.5f);
-        animator.SetInteger("Health", 640);
+        animator.SetBool(FighterParameters.IsBlock, true);
+        animator.SetFloat(FighterParameters.Horizontal, -0.5f);
+        animator.SetInteger(FighterParameters.Health, 640);
 
         new TriggerCleaner().OnStateEnter(animator, default, 0);
 
         Assert.All(animator.Parameters.Where(p => p.Kind == ParameterKind.Trigger), p => Assert.False(animator.GetBool(p.Name)));
-        Assert.True(animator.GetBool("isBlock"));
-        Assert.Equal(-0.5f, animator.GetFloat("Horizontal"));
-        Assert.Equal(640, animator.GetInteger("Health"));
+        Assert.True(animator.GetBool(FighterParameters.IsBlock));
+        Assert.Equal(-0.5f, animator.GetFloat(FighterParameters.Horizontal));
+        Assert.Equal(640, animator.GetInteger(FighterParameters.Health));
     }
 
     private void Start(params AttackSpec[] attacks) => Start(0.08f, attacks);

@@ -7,7 +7,7 @@ namespace MorphArena.Game.Tests.Frontend;
 
 public sealed class LoadSceneManagerTests : IDisposable
 {
-    private static readonly string[] SceneNames = ["preLoad", "Loading", "scene_Menu", "Roof", "scene_Fight", "Stage1"];
+    private static readonly string[] AllScenes = [SceneNames.PreLoad, SceneNames.Loading, SceneNames.Menu, SceneNames.Roof, SceneNames.Fight, "Stage1"];
 
     private readonly List<string> journal = [];
     private readonly HeadlessHost host;
@@ -15,7 +15,7 @@ public sealed class LoadSceneManagerTests : IDisposable
     public LoadSceneManagerTests()
     {
         var catalog = new SceneCatalog();
-        foreach (var name in SceneNames)
+        foreach (var name in AllScenes)
         {
             catalog.Register(name, scene => _ = new SceneObject(name + " content"));
         }
@@ -32,12 +32,12 @@ public sealed class LoadSceneManagerTests : IDisposable
     [Fact]
     public void BootTransitionShowsLoadingThenSwapsScenesOneAtATime()
     {
-        host.World.Scenes.LoadNow("preLoad");
+        host.World.Scenes.LoadNow(SceneNames.PreLoad);
         journal.Clear();
         var loader = NewLoader();
-        loader.AddSceneToLoad("scene_Menu");
-        loader.AddSceneToLoad("Roof");
-        loader.AddSceneToUnload("preLoad");
+        loader.AddSceneToLoad(SceneNames.Menu);
+        loader.AddSceneToLoad(SceneNames.Roof);
+        loader.AddSceneToUnload(SceneNames.PreLoad);
 
         loader.StartLoad();
         host.Step(20);
@@ -53,8 +53,8 @@ public sealed class LoadSceneManagerTests : IDisposable
                 "unloaded Loading",
             ],
             journal.Select(WithoutFrame));
-        Assert.Equal(["scene_Menu", "Roof"], host.World.Scenes.Loaded.Select(s => s.Name));
-        Assert.Equal("Roof", host.World.Scenes.Active?.Name);
+        Assert.Equal([SceneNames.Menu, SceneNames.Roof], host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(SceneNames.Roof, host.World.Scenes.Active?.Name);
         Assert.Empty(loader.loadSceneList);
         Assert.Empty(loader.unloadSceneList);
         Assert.False(loader.sceneLoaded);
@@ -66,20 +66,20 @@ public sealed class LoadSceneManagerTests : IDisposable
     [Fact]
     public void EachUnloadAndLoadWaitsForThePreviousOne()
     {
-        host.World.Scenes.LoadNow("scene_Menu");
-        host.World.Scenes.LoadAsync("Roof");
+        host.World.Scenes.LoadNow(SceneNames.Menu);
+        host.World.Scenes.LoadAsync(SceneNames.Roof);
         host.Step();
         journal.Clear();
         var loader = NewLoader();
-        loader.AddSceneToLoad("scene_Fight");
+        loader.AddSceneToLoad(SceneNames.Fight);
         loader.AddSceneToLoad("Stage1");
-        loader.AddSceneToUnload("scene_Menu");
-        loader.AddSceneToUnload("Roof");
+        loader.AddSceneToUnload(SceneNames.Menu);
+        loader.AddSceneToUnload(SceneNames.Roof);
 
         loader.StartLoad();
         host.Step(20);
 
-        var swaps = journal.Where(e => !e.Contains("Loading") && !e.Contains("active")).ToList();
+        var swaps = journal.Where(e => !e.Contains(SceneNames.Loading) && !e.Contains("active")).ToList();
         Assert.Equal(["unloaded scene_Menu", "unloaded Roof", "loaded scene_Fight", "loaded Stage1"], swaps.Select(WithoutFrame));
         // Strictly one at a time: no two of them complete in the same frame.
         Assert.Equal(swaps.Count, swaps.Select(FrameOf).Distinct().Count());
@@ -89,15 +89,15 @@ public sealed class LoadSceneManagerTests : IDisposable
     [Fact]
     public void RestartUnloadsTheFightAndLoadsItAfresh()
     {
-        host.World.Scenes.LoadNow("scene_Fight");
+        host.World.Scenes.LoadNow(SceneNames.Fight);
         host.World.Scenes.LoadAsync("Stage1");
         host.Step();
-        var oldFight = host.World.Scenes.GetLoaded("scene_Fight");
+        var oldFight = host.World.Scenes.GetLoaded(SceneNames.Fight);
         journal.Clear();
         var loader = NewLoader();
-        loader.AddSceneToLoad("scene_Fight");
+        loader.AddSceneToLoad(SceneNames.Fight);
         loader.AddSceneToLoad("Stage1");
-        loader.AddSceneToUnload("scene_Fight");
+        loader.AddSceneToUnload(SceneNames.Fight);
         loader.AddSceneToUnload("Stage1");
 
         loader.StartLoad();
@@ -106,7 +106,7 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.Equal(
             ["loaded Loading", "active Loading", "unloaded scene_Fight", "unloaded Stage1", "loaded scene_Fight", "loaded Stage1", "active Stage1", "unloaded Loading"],
             journal.Select(WithoutFrame));
-        var newFight = host.World.Scenes.GetLoaded("scene_Fight");
+        var newFight = host.World.Scenes.GetLoaded(SceneNames.Fight);
         Assert.NotNull(newFight);
         Assert.NotEqual(oldFight!.Handle, newFight.Handle);
     }
@@ -114,39 +114,39 @@ public sealed class LoadSceneManagerTests : IDisposable
     [Fact]
     public void ASceneLoadedBeforeTheLoadingScreenIsNotTakenForIt()
     {
-        host.World.Scenes.LoadNow("preLoad");
+        host.World.Scenes.LoadNow(SceneNames.PreLoad);
         journal.Clear();
         var loader = NewLoader();
-        loader.AddSceneToLoad("scene_Menu");
-        loader.AddSceneToUnload("preLoad");
+        loader.AddSceneToLoad(SceneNames.Menu);
+        loader.AddSceneToUnload(SceneNames.PreLoad);
 
         // This load completes first, in the same frame, while the loader waits for "Loading".
-        host.World.Scenes.LoadAsync("Roof");
+        host.World.Scenes.LoadAsync(SceneNames.Roof);
         loader.StartLoad();
         host.Step();
 
         Assert.Equal(["loaded Roof", "loaded Loading", "active Loading"], journal.Select(WithoutFrame));
         host.Step(20);
-        Assert.Equal("scene_Menu", host.World.Scenes.Active?.Name);
-        Assert.Equal(["Roof", "scene_Menu"], host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(SceneNames.Menu, host.World.Scenes.Active?.Name);
+        Assert.Equal([SceneNames.Roof, SceneNames.Menu], host.World.Scenes.Loaded.Select(s => s.Name));
     }
 
     [Fact]
     public void LoadScenesRunsOnlyTheLoadingPhase()
     {
-        host.World.Scenes.LoadNow("preLoad");
+        host.World.Scenes.LoadNow(SceneNames.PreLoad);
         journal.Clear();
         var loader = NewLoader();
-        loader.AddSceneToLoad("scene_Menu");
-        loader.AddSceneToLoad("Roof");
-        loader.AddSceneToUnload("preLoad");
+        loader.AddSceneToLoad(SceneNames.Menu);
+        loader.AddSceneToLoad(SceneNames.Roof);
+        loader.AddSceneToUnload(SceneNames.PreLoad);
 
         loader.LoadScenes();
         host.Step(20);
 
-        Assert.DoesNotContain(journal, e => e.Contains("Loading") || e.Contains("unloaded"));
-        Assert.Equal(["preLoad", "scene_Menu", "Roof"], host.World.Scenes.Loaded.Select(s => s.Name));
-        Assert.Equal("Roof", host.World.Scenes.Active?.Name);
+        Assert.DoesNotContain(journal, e => e.Contains(SceneNames.Loading) || e.Contains("unloaded"));
+        Assert.Equal([SceneNames.PreLoad, SceneNames.Menu, SceneNames.Roof], host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(SceneNames.Roof, host.World.Scenes.Active?.Name);
         Assert.Empty(loader.unloadSceneList);
     }
 

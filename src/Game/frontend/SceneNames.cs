@@ -1,0 +1,26 @@
+/// <summary>The scenes by name: the game's own, then the developer scenes reachable with <c>--scene</c>.</summary>
+public static class SceneNames
+{
+    /// <summary>The boot scene with the consent question.</summary>
+    public const string PreLoad = "preLoad";
+
+    /// <summary>The loading screen shown over every move between scenes.</summary>
+    public const string Loading = "Loading";
+
+    public const string Menu = "scene_Menu";
+
+    /// <summary>The menu's backdrop, loaded beside the menu.</summary>
+    public const string Roof = "Roof";
+
+    public const string Fight = "scene_Fight";
+
+    /// <summary>The start scene until the boot scene takes over.</summary>
+    public const string Placeholder = "placeholder";
+
+    /// <summary>A duel of two catalogue fighters outside the campaign.</summary>
+    public const string FreeFight = "fight_launch";
+
+    public const string Gallery = "gallery";
+    public const string CardGallery = "cardGallery";
+    public const string Roster = "roster";
+}
