@@ -183,7 +183,6 @@ public sealed class ShopManager : Behaviour
             view.buttonBuy!.SceneObject.SetActive(true);
             view.iconCurrency!.Color = Color.Clear;
             view.buttonBuy.onClick.AddListener(() => BuyCharacter(copy, view));
-            view.buttonBuy.onClick.AddListener(static () => SceneObject.Find<MenuGUI>()?.MainMenu());
             view.buttonBuy.onClick.AddListener(static () => Inventory?.UpdateInventory());
             // One free fighter: once chosen, no choice can be taken again.
             view.buttonBuy.onClick.AddListener(() => CloseChoices(choices));
