@@ -3,6 +3,7 @@ using MorphArena.Desktop.Launch;
 using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
 
 namespace MorphArena.Desktop;
 
@@ -18,6 +19,7 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         renderer.ShowFrameReadout = options.ShowFps;
+        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene '{scene.Name}' loaded {SinceStart()} ms after the start.");
         while (!window.CloseRequested && !world.QuitRequested)
         {
             window.HandleFullScreenKey();
@@ -38,6 +40,11 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
             world.SetFocus(window.Focused);
             world.Tick(delta);
+            if (frames == 1)
+            {
+                Log.Info($"First frame drawn {SinceStart()} ms after the start.");
+            }
+
             if (capture)
             {
                 if (renderer.CaptureSucceeded != true)
@@ -52,4 +59,6 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
         return 0;
     }
+
+    private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

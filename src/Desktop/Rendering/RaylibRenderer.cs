@@ -23,6 +23,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private string? capturePath;
     private int frameNumber;
 
+    /// <summary>The uploaded meshes, for a benchmark that draws the same frame by hand.</summary>
+    internal MeshCache Meshes => meshes;
+
     /// <summary>Whether the frame-time readout is drawn in the corner.</summary>
     public bool ShowFrameReadout
     {
@@ -46,6 +49,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         frameNumber++;
         readout.BeginFrame();
+        FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
         var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         var straight = DrawsStraightToScreen(frame);
@@ -105,6 +109,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         buffers.Dispose();
         targets.Dispose();
         meshes.Dispose();
+    }
+
+    private void FreeReleased(RenderFrame frame)
+    {
+        var released = frame.Released;
+        for (var i = 0; i < released.Count; i++)
+        {
+            targets.Drop(released[i]);
+            buffers.Drop(released[i]);
+        }
     }
 
     // The screen's cameras need an image of their own only when something reads it afterwards: a scale other than

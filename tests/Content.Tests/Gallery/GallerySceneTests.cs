@@ -90,7 +90,7 @@ public sealed class GallerySceneTests : IDisposable
         var track = slider.RectTransform.ScreenRect;
         Click(new Vector2(track.Right - 0.2f, track.Center.Y));
         Assert.Equal(180, slider.Value);
-        Assert.Equal(180, SceneObject.Find<GallerySpinner>()!.DegreesPerSecond);
+        Assert.Equal(180, SceneObject.Find<Spinner>()!.DegreesPerSecond);
 
         var firstCard = CentreOf("Card 1");
         host.Input.MovePointer(firstCard);
