@@ -9,8 +9,9 @@ using MorphArena.Engine.Scenes;
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// A scene that starts a free fight between two catalogue fighters without the menu: it makes the game info
-/// and a battle info for the two cards, then loads the fight scene and the first stage beside it.
+/// A scene that starts one battle between two catalogue fighters without the menu: it makes the game info, the
+/// profile and a battle info for the two cards, then loads the fight scene and the first stage beside it. The
+/// battle is fought and credited as any other, from the opening to the result window.
 /// </summary>
 public static class FightLaunch
 {
@@ -35,13 +36,14 @@ public static class FightLaunch
             return;
         }
 
+        // Loaded before the battle ends, so a reward card never takes the number of a card not yet read.
+        _ = ProfileManager.Instance;
         var battle = new SceneObject("BattleInfo").AddComponent<BattleInfo>();
         battle.playerCharacterInfo = first.Clone();
         battle.enemyCharacterInfo = second.Clone();
         var stage = gameInfo.battleMap!.stages.Count > 0 ? gameInfo.battleMap.stages[0].stageLocation : ArenaStage.Dojo.SceneName;
         battle.battleMap = new BattleMap { Name = "FreeFight", stages = gameInfo.battleMap.stages, playerOneAI = Watch };
         battle.sceneName = stage;
-        new SceneObject("FreeFightReferee").AddComponent<FreeFightReferee>();
 
         World.Current.Scenes.LoadAsync(stage);
         World.Current.Scenes.LoadAsync(SceneNames.Fight);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MorphArena.Engine;
+using MorphArena.Content.Gallery;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Rendering;
@@ -14,48 +15,13 @@ public static class PlaceholderScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.32f, 0.34f, 0.42f);
-        settings.ShadowQuality = 2;
-
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 3.2f, -7f);
-        camera.Transform.Rotation = Angles.Euler(20, 0, 0);
-        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.22f);
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Angles.Euler(50, -30, 0);
-        sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 1.1f;
-        sun.Shadows = true;
-
-        var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
-        floor.Mesh = Primitives.Plane(14, 14);
-        floor.Material = new Material("Floor", new Color(0.55f, 0.58f, 0.62f));
-
-        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
-        cube.Mesh = Primitives.Box(1.4f);
-        cube.Material = new Material("Cube", new Color(0.9f, 0.35f, 0.2f)) { Emission = new Color(0.08f, 0.02f, 0f) };
-        cube.Transform.Position = new Vector3(0, 1.3f, 0);
-        cube.SceneObject.AddComponent<Turner>();
-
-        var ball = new SceneObject("Ball").AddComponent<MeshRenderer>();
-        ball.Mesh = Primitives.Sphere(0.5f);
-        ball.Material = new Material("Ball", new Color(0.25f, 0.55f, 0.95f));
-        ball.Transform.Position = new Vector3(2.4f, 0.5f, 0.5f);
-
-        var pillar = new SceneObject("Pillar").AddComponent<MeshRenderer>();
-        pillar.Mesh = Primitives.Capsule(0.35f, 1.6f);
-        pillar.Material = new Material("Pillar", new Color(0.35f, 0.8f, 0.4f));
-        pillar.Transform.Position = new Vector3(-2.4f, 0.8f, 0.5f);
-
-        var overview = new SceneObject("Overview Camera").AddComponent<Camera>();
-        overview.Transform.Position = new Vector3(0, 9f, 0);
-        overview.Transform.Rotation = Angles.Euler(90, 0, 0);
-        overview.Depth = -1;
-        overview.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
         // 16-bit colour with smoothed edges, as the game's scaled scene image uses.
-        overview.TargetTexture = new RenderTexture(320, 180, depthBits: 16, formatCode: 4) { MultisampleCount = 8 };
+        var overview = new RenderTexture(320, 180, depthBits: 16, formatCode: 4) { MultisampleCount = 8 };
+        var stage = DemoStage.Build(DemoView.Title, overview);
+        RenderSettings.Current.AmbientColor = new Color(0.32f, 0.34f, 0.42f);
+        stage.Cube.Material!.Emission = new Color(0.08f, 0.02f, 0f);
+        stage.Spinner.DegreesPerSecond = 40f;
+        stage.Spinner.Tumble = 0.5f;
 
         var volume = new SceneObject("Post Processing").AddComponent<PostProcessVolume>();
         volume.Vignette.Intensity = 0.35f;
@@ -63,21 +29,7 @@ public static class PlaceholderScene
         volume.ColorGrading.Saturation = 1.1f;
 
         var title = new SceneObject("Title").AddComponent<TitleText>();
-        title.Overview = overview.TargetTexture;
-    }
-}
-
-/// <summary>Spins its object about the vertical and a tilted axis.</summary>
-public sealed class Turner : Behaviour
-{
-    public float DegreesPerSecond { get; set; } = 40f;
-
-    protected override void OnFrame()
-    {
-        var dt = World.Current.Time.DeltaTime;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Angles.Deg2Rad * dt)
-            * Transform.LocalRotation
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, DegreesPerSecond * 0.5f * Angles.Deg2Rad * dt);
+        title.Overview = overview;
     }
 }
 

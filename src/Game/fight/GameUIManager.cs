@@ -14,6 +14,17 @@ public sealed class GameUIManager : Behaviour
     /// <summary>The in-fight window; its controller has the bool "inGame" and the trigger "Exit".</summary>
     public SceneObject? GameWindow;
 
+    public SceneObject? resultButtonReplay;
+    public SceneObject? victoryInfo;
+    public SceneObject? loseInfo;
+    public Text? silverCoinText;
+    public Text? scullText;
+    public Text? experienceText;
+    public Text? bonusSilverCoinText;
+    public SceneObject? rewardCardInfo;
+    public Transform? rewardCardParent;
+    public Template? characterCardTemplate;
+
     /// <summary>Called once both fighters exist: the display listens to both.</summary>
     public void OnFighterManagerInitialize(FightManager fightManager)
     {
@@ -32,6 +43,21 @@ public sealed class GameUIManager : Behaviour
         panel.healthImage!.FillAmount = hpMustBe / player.healthMax;
         panel.healthMinusImage!.FillAmount = hpCurrent / player.healthMax;
         panel.healthMinusImage.Color = Color.White;
+    }
+
+    /// <summary>Announces a round.</summary>
+    public void StartRound(int currentRound)
+    {
+    }
+
+    /// <summary>Shows a round's winner.</summary>
+    public void SetWinRounds(Fighter winer)
+    {
+    }
+
+    /// <summary>Shows a drawn round.</summary>
+    public void SetDraw()
+    {
     }
 
     public sealed class UIPlayerInfo

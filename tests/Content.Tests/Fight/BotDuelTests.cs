@@ -73,6 +73,7 @@ public sealed class BotDuelTests : IDisposable
         var brain = (BotBrain)guard.inputBase!;
         // Always blocks when it can; the chance is the only thing changed from the real fight.
         brain.percentBlock = 101;
+        FightSteps.UntilFighting(Host);
         var side = firstAtWall ? -1f : 1f;
         guard.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f), 0f, 0f);
         attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightSettings.GameWalkDistance), 0f, 0f);
