@@ -2,6 +2,7 @@ using MorphArena.Content.Cards;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Gallery;
+using MorphArena.Content.Notices;
 using MorphArena.Content.Placeholder;
 using MorphArena.Content.Stages;
 using MorphArena.Engine;
@@ -48,6 +49,7 @@ public static class Startup
     public static void Install(World world, LaunchChoices choices)
     {
         world.SetService(choices);
+        SaveNotice.Install();
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>
