@@ -30,7 +30,7 @@ public sealed class SaveNotice : Behaviour
     {
         var canvas = Canvas.Create("Save notice");
         canvas.SortingOrder = AboveEveryScreen;
-        var panel = Widgets.Place(Widgets.Panel("Notice", canvas.Transform, colour: Theme.Well), Anchor.BottomLeft, new Vector2(Theme.ScreenMargin, -Theme.ScreenMargin), Size);
+        var panel = Widgets.Place(Widgets.Panel("Notice", canvas.Transform, colour: Theme.Well), Anchor.Bottom, new Vector2(0, -Theme.ScreenMargin), Size);
         var text = Widgets.Fill(Widgets.Label("Text", panel.Transform, Message, Theme.Small, align: TextAlign.MiddleCenter), Theme.RowGap / 2);
         text.Color = Theme.Accent;
         var notice = canvas.SceneObject.AddComponent<SaveNotice>();
