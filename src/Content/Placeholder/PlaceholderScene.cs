@@ -5,7 +5,10 @@ using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
+using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Typography;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Placeholder;
 
@@ -28,53 +31,81 @@ public static class PlaceholderScene
         volume.Bloom.Threshold = 0.75f;
         volume.ColorGrading.Saturation = 1.1f;
 
-        var title = new SceneObject("Title").AddComponent<TitleText>();
-        title.Overview = overview;
+        TitleScreen.Build(overview);
     }
 }
 
 /// <summary>
-/// Writes the title, the subtitle and a few sample widgets (a framed overview image, a filling ring, clipped
-/// text) into the frame's UI draw list.
+/// The title, the subtitle and a few sample widgets (a framed overview image, a filling ring, clipped text) on
+/// a canvas of window pixels.
 /// </summary>
-public sealed class TitleText : Behaviour
+public static class TitleScreen
 {
     private const string Title = "MorphArena";
     private const string Subtitle = "3D fighting with collectible fighter cards";
     private const string Clipped = "Fighters, cards, stages and battles are on their way.";
-    private readonly Sprite frame = Sprite.Whole(MakeFrame()) with { Border = new Vector4(8, 8, 8, 8) };
 
-    public RenderTexture? Overview { get; set; }
-
-    protected override void OnAfterFrame()
+    public static void Build(RenderTexture overview)
     {
-        var list = World.Current.Service(static _ => new UiDrawList());
-        var screen = World.Current.Input.ScreenSize;
-        list.Clear();
-        list.Rect(new RectF(0, 0, screen.X, 150), new Color(0, 0, 0, 0.35f));
-        list.Text(new RectF(0, 24, screen.X, 70), Title, 64, Color.White, TextAlign.MiddleCenter);
-        list.Text(new RectF(0, 96, screen.X, 36), Subtitle, 26, new Color(0.85f, 0.88f, 1f), TextAlign.MiddleCenter);
+        var canvas = Canvas.Create("Title");
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var root = canvas.Transform;
+        var frame = Sprite.Whole(MakeFrame()) with { Border = new Vector4(8, 8, 8, 8) };
 
-        var image = new RectF(screen.X - 356, screen.Y - 216, 336, 196);
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Sprite, Rect = image, Color = Color.White, Sprite = frame, NineSlice = true });
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.RawImage, Rect = new RectF(image.X + 8, image.Y + 8, 320, 180), Color = Color.White, RenderTexture = Overview });
+        var band = Node("Band", root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        band.AnchorMax = new Vector2(1, 0);
+        band.SizeDelta = new Vector2(0, 150);
+        Paint(band, new Color(0, 0, 0, 0.35f));
+        Line(band.Transform, "Name", Title, 24, 70, 64, Color.White);
+        Line(band.Transform, "Subtitle", Subtitle, 96, 36, 26, new Color(0.85f, 0.88f, 1f));
 
-        var turn = (float)(World.Current.Time.RealTime % 4.0 / 4.0);
-        list.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.Sprite,
-            Rect = new RectF(24, screen.Y - 120, 96, 96),
-            Color = new Color(1f, 0.8f, 0.2f),
-            Sprite = frame,
-            Fill = FillMethod.Radial360,
-            FillAmount = 0.25f + 0.75f * turn,
-        });
+        var picture = Node("Overview", root).Place(Vector2.One, Vector2.One, new Vector2(-20, -20), new Vector2(336, 196));
+        var border = Paint(picture, Color.White);
+        border.Sprite = frame;
+        border.Type = ImageType.Sliced;
+        var view = Node("View", picture.Transform).Stretch();
+        view.SizeDelta = new Vector2(-16, -16);
+        view.SceneObject.AddComponent<RawImage>().Texture = overview;
 
-        var box = new RectF(140, screen.Y - 84, 260, 40);
-        list.Rect(box, new Color(0, 0, 0, 0.5f));
-        list.PushClip(box);
-        list.Text(new RectF(box.X + 8, box.Y + 6, 900, 30), Clipped, 24, Color.White, wrap: false);
-        list.PopClip();
+        var ring = Paint(Node("Ring", root).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(96, 96)), new Color(1f, 0.8f, 0.2f));
+        ring.Sprite = frame;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.SceneObject.AddComponent<RingSweep>();
+
+        var box = Node("Clipped", root).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(140, -44), new Vector2(260, 40));
+        Paint(box, new Color(0, 0, 0, 0.5f));
+        box.SceneObject.AddComponent<RectMask>();
+        var text = Node("Text", box.Transform).Place(Vector2.Zero, Vector2.Zero, new Vector2(8, 6), new Vector2(900, 30));
+        var clipped = text.SceneObject.AddComponent<Text>();
+        clipped.Value = Clipped;
+        clipped.FontSize = 24;
+        clipped.HorizontalOverflow = HorizontalOverflow.Overflow;
+        clipped.RaycastTarget = false;
+    }
+
+    private static RectTransform Node(string name, Transform parent) => RectTransform.Of(new SceneObject(name, parent: parent));
+
+    private static Image Paint(RectTransform rect, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void Line(Transform band, string name, string value, float top, float height, float size, Color color)
+    {
+        var rect = Node(name, band).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, top), new Vector2(0, height));
+        rect.AnchorMax = new Vector2(1, 0);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAlign.MiddleCenter;
+        // Centred in its band whatever the font's line height.
+        text.VerticalOverflow = VerticalOverflow.Overflow;
+        text.RaycastTarget = false;
     }
 
     // A white rounded frame with a translucent middle, for nine-slicing.
@@ -93,5 +124,15 @@ public sealed class TitleText : Behaviour
 
         texture.Apply();
         return texture;
+    }
+}
+
+/// <summary>Fills its ring from a quarter to whole every four seconds of real time.</summary>
+public sealed class RingSweep : Behaviour
+{
+    protected override void OnFrame()
+    {
+        var turn = (float)(World.Current.Time.RealTime % 4.0 / 4.0);
+        GetComponent<Image>()!.FillAmount = 0.25f + (0.75f * turn);
     }
 }

@@ -8,7 +8,6 @@ using MorphArena.Engine.Hosting;
 namespace MorphArena.Content.Tests.Fight;
 
 /// <summary>Whole battles on the real content, both fighters played by the computer.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class BattleTests : IDisposable
 {
     private const int FramesPerSecond = 60;

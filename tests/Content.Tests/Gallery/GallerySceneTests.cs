@@ -14,7 +14,7 @@ namespace MorphArena.Content.Tests.Gallery;
 /// <summary>The gallery driven like a player would: through the pointer and the keyboard only.</summary>
 public sealed class GallerySceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.Gallery });
+    private readonly HeadlessHost host = Startup.Headless(new LaunchChoices { Scene = SceneNames.Gallery });
 
     public GallerySceneTests()
     {
