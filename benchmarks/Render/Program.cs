@@ -32,26 +32,22 @@ public static class Program
             return 2;
         }
 
-        Report("benchmark scene", () => BenchmarkScene.Build(), alsoPlain: true);
+        Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
         Report("watched fight", LoadFight, alsoPlain: false);
         return 0;
     }
 
-    private static void LoadFight()
-    {
-        FightLaunch.Watch = true;
-        Engine.World.Current.Scenes.LoadNow(SceneNames.FreeFight);
-    }
+    private static void LoadFight(World world) => Startup.Start(world, LaunchChoices.FreeFight(watch: true));
 
-    private static void Report(string name, Action build, bool alsoPlain)
+    private static void Report(string name, Action<World> build, bool alsoPlain)
     {
         using var renderer = new RaylibRenderer();
         var folder = Directory.CreateTempSubdirectory("morpharena-render-").FullName;
-        using var world = new World(new WorldOptions { DataFolder = folder, ConfigFolder = folder, Scenes = ContentScenes.Catalog(), Seed = 7 });
+        using var world = new World(new WorldOptions { DataFolder = folder, ConfigFolder = folder, Scenes = Startup.Scenes(), Seed = 7 });
         var capture = new FrameCapture(renderer);
         RenderSystem.Install(world, capture);
         world.SetService(renderer.TextMeasurer);
-        build();
+        build(world);
         Tick(world, WarmUpFrames);
         using var hand = new HandWrittenFrame(capture.Last!, renderer.Meshes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (var i = 0; i < 30; i++)

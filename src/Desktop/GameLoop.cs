@@ -13,6 +13,8 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
     // A stalled frame (a debugger, a dragged window) must not become one huge step.
     private const double MaxFrameSeconds = 0.25;
 
+    private string? pendingScreenshot;
+
     public int Run(DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
@@ -28,6 +30,11 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
                 renderer.ShowFrameReadout = !renderer.ShowFrameReadout;
             }
 
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F12))
+            {
+                SaveScreenshot();
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1.0 / 60.0 : Math.Min(now - last, MaxFrameSeconds);
             last = now;
@@ -40,6 +47,7 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
             world.SetFocus(window.Focused);
             world.Tick(delta);
+            ReportScreenshot();
             if (frames == 1)
             {
                 Log.Info($"First frame drawn {SinceStart()} ms after the start.");
@@ -58,6 +66,33 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         }
 
         return 0;
+    }
+
+    /// <summary>F12: the next frame goes to a PNG in the data folder's Screenshots folder.</summary>
+    private void SaveScreenshot()
+    {
+        var name = "MorphArena-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        pendingScreenshot = Path.Combine(world.Options.DataFolder, "Screenshots", name);
+        renderer.CaptureNextFrame(pendingScreenshot);
+    }
+
+    private void ReportScreenshot()
+    {
+        if (pendingScreenshot is null)
+        {
+            return;
+        }
+
+        if (renderer.CaptureSucceeded == true)
+        {
+            Log.Info("Screenshot saved: " + pendingScreenshot);
+        }
+        else
+        {
+            Log.Warning("Screenshot could not be written: " + pendingScreenshot);
+        }
+
+        pendingScreenshot = null;
     }
 
     private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -1,3 +1,4 @@
+using MorphArena.Content;
 using MorphArena.Desktop.Launch;
 
 namespace MorphArena.Desktop.Tests;
@@ -10,15 +11,23 @@ public sealed class OptionsTests
         var options = DesktopOptions.Parse([], out var error);
 
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { Scene = null, ScreenshotPath = null, Frames = 60, VSync = true }, options);
+        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices(), ScreenshotPath = null, Frames = 60, VSync = true }, options);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
-        var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d"], out _);
+        var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d", "--dev"], out _);
 
-        Assert.Equal(new DesktopOptions { Scene = "arena", ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices { Scene = "arena", Dev = true }, ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+    }
+
+    [Fact]
+    public void A_developer_free_fight_stays_a_developer_run()
+    {
+        var options = DesktopOptions.Parse(["--dev", "--fight", "--watch"], out _);
+
+        Assert.Equal((true, true), (options!.Launch.Dev, options.Launch.Watch));
     }
 
     [Theory]
@@ -29,9 +38,22 @@ public sealed class OptionsTests
     [InlineData("--frames", "x")]
     [InlineData("--frames", "-3")]
     [InlineData("scene")]
+    [InlineData("--fight", "1", "99")]
     public void Mistakes_are_reported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--bogus", "--help")]
+    public void Help_is_asked_for_with_either_spelling_even_among_mistakes(params string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Help);
     }
 }

@@ -23,8 +23,6 @@ namespace MorphArena.Content.Gallery;
 /// </summary>
 public static class GalleryScene
 {
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(SceneNames.Gallery, Build);
-
     public static void Build(Scene scene)
     {
         _ = scene;

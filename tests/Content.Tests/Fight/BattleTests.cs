@@ -9,7 +9,6 @@ using MorphArena.Engine.Hosting;
 namespace MorphArena.Content.Tests.Fight;
 
 /// <summary>Whole best-of-three battles on the real content, both fighters played by the computer.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class BattleTests : IDisposable
 {
     private HeadlessFight? fight;

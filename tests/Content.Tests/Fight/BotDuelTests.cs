@@ -15,7 +15,6 @@ namespace MorphArena.Content.Tests.Fight;
 /// lose health to the other's and hop away or in, and nothing may log a warning; and a bot with its back to
 /// the wall guards the blow it reacts to.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class BotDuelTests : IDisposable
 {
     private HeadlessFight? fight;

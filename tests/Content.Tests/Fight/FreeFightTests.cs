@@ -14,7 +14,6 @@ namespace MorphArena.Content.Tests.Fight;
 /// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up for
 /// the next round.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class FreeFightTests : IDisposable
 {
     private readonly HeadlessFight fight;
@@ -125,14 +124,7 @@ public sealed class FreeFightTests : IDisposable
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FightLaunchCollection
-{
-    public const string Name = "Free fight launcher";
-}
-
 /// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class PlayerZoneTests : IDisposable
 {
     private readonly HeadlessFight fight = HeadlessFight.Start(watch: false, seed: 5, screen: new System.Numerics.Vector2(1280, 720));
