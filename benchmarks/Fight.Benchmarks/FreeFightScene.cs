@@ -13,38 +13,23 @@ namespace MorphArena.Fight.Benchmarks;
 /// </summary>
 public sealed class FreeFightScene : IDisposable
 {
-    public const int FramesPerSecond = 60;
+    public const int FramesPerSecond = HeadlessFight.FramesPerSecond;
 
-    private readonly HeadlessHost host;
+    private readonly HeadlessFight fight;
 
     public FreeFightScene(int seed = 7)
     {
-        FightLaunch.Ids = (FighterRoster.Kaito, FighterRoster.Brunhild);
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = seed,
-            FrameSeconds = 1.0 / FramesPerSecond,
-            Scenes = ContentScenes.Catalog(),
-            InitialScene = SceneNames.FreeFight,
-        });
-        host.Step(3);
-        var manager = SceneObject.Find<FightManager>() ?? throw new InvalidOperationException("The free fight did not start.");
-        manager.playerOne!.OnHit += CountHit;
-        manager.playerTwo!.OnHit += CountHit;
+        fight = HeadlessFight.Start((FighterRoster.Kaito, FighterRoster.Brunhild), watch: true, seed);
+        fight.One.OnHit += CountHit;
+        fight.Two.OnHit += CountHit;
     }
 
     /// <summary>Blows landed so far, to show the measured frames really fought.</summary>
     public int Hits { get; private set; }
 
-    public void StepFrame() => host.Step();
+    public void StepFrame() => fight.Host.Step();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-    }
+    public void Dispose() => fight.Dispose();
 
     private void CountHit(Fighter player, float hpCurrent, float hpWere) => Hits++;
 }

@@ -17,9 +17,15 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        renderer.ShowFrameReadout = options.ShowFps;
         while (!window.CloseRequested && !world.QuitRequested)
         {
             window.HandleFullScreenKey();
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+            {
+                renderer.ShowFrameReadout = !renderer.ShowFrameReadout;
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1.0 / 60.0 : Math.Min(now - last, MaxFrameSeconds);
             last = now;

@@ -16,56 +16,57 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightScene
 {
-    /// <summary>Distance the fighters walk to keep between them: inside it, jabs and crosses land.</summary>
-    public const float WalkDistance = 1.15f;
-
-    public const float AmplitudeGain = 2.5f;
-
-    public const float FrequencyGain = 12f;
-
-    public const float MusicVolume = 0.45f;
+    /// <summary>The parts of a staged fight, for whoever drives or watches it.</summary>
+    public sealed record Parts(FightManager Manager, FightInterface.Parts Screen, AudioManager Audio, FightCamera.Rig Camera);
 
     public static void Build(Scene scene)
     {
         _ = scene;
+        Stage(FightSettings.Game());
+    }
+
+    /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
+    public static Parts Stage(FightSettings settings)
+    {
         FighterHitBoxes.ConfigureLayers(Layers.Wall);
-        FightCamera.Build();
-        BuildAudio();
+        var camera = FightCamera.Build();
+        var audio = BuildAudio(settings);
         var screen = FightInterface.Build();
 
         var managerObject = new SceneObject("FightManager", active: false);
         var manager = managerObject.AddComponent<FightManager>();
-        manager._controls = new FighterInput(FightControls.WithOnScreenZones(FightControls.Create()));
-        manager.effector = FightEffectors.Default();
+        manager._controls = settings.Controls;
+        manager.effector = settings.Effector;
         manager.attack = screen.Attack;
         manager.dash = screen.Dash;
-        manager.walkDistance = WalkDistance;
-        manager.amplitudeGain = AmplitudeGain;
-        manager.frequencyGain = FrequencyGain;
-        manager.victoryMusic = FightSounds.FightMusicLoop;
-        manager.loseMusic = FightSounds.FightMusicLoop;
+        manager.walkDistance = settings.WalkDistance;
+        manager.amplitudeGain = settings.AmplitudeGain;
+        manager.frequencyGain = settings.FrequencyGain;
+        manager.victoryMusic = settings.VictoryMusic;
+        manager.loseMusic = settings.LoseMusic;
         managerObject.SetActive(true);
+        return new Parts(manager, screen, audio, camera);
     }
 
-    private static AudioManager BuildAudio()
+    private static AudioManager BuildAudio(FightSettings settings)
     {
         var root = new SceneObject("AudioManager");
         var manager = root.AddComponent<AudioManager>();
-        var mixer = AudioMixer.CreateDefault();
-        manager.mixerGroup = mixer;
+        manager.mixerGroup = GameMixer.Current;
 
         var sfx = root.AddComponent<AudioSource>();
-        sfx.OutputGroup = mixer.FindGroup("Effects");
+        sfx.OutputGroup = GameMixer.Effects;
         sfx.PlayOnAwake = false;
         manager.sfxSource = sfx;
 
         // Made inactive so the clip is in place when the source wakes up and starts it.
         var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
         var music = musicObject.AddComponent<AudioSource>();
-        music.OutputGroup = mixer.FindGroup("Music");
-        music.Clip = FightSounds.FightMusicLoop;
+        music.OutputGroup = GameMixer.Music;
+        music.Clip = settings.Music;
+        music.PlayOnAwake = settings.Music is not null;
         music.Loop = true;
-        music.Volume = MusicVolume;
+        music.Volume = settings.MusicVolume;
         manager.musicSource = music;
         musicObject.SetActive(true);
         return manager;

@@ -5,7 +5,7 @@ namespace MorphArena.Desktop.Launch;
 /// <summary>The command line of the game.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: MorphArena [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--no-vsync]";
+    public const string Usage = "usage: MorphArena [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--no-vsync] [--show-fps]";
 
     /// <summary>Scene opened first; null for the game's own start scene.</summary>
     public string? Scene { get; init; }
@@ -16,6 +16,9 @@ public sealed record DesktopOptions
     public int Frames { get; init; } = 60;
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Draws the frame-time readout from the start; F3 switches it at any time.</summary>
+    public bool ShowFps { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -55,6 +58,9 @@ public sealed record DesktopOptions
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
+                    break;
+                case "--show-fps":
+                    options = options with { ShowFps = true };
                     break;
                 case "--data-dir":
                     // Read by the data paths; only checked here.

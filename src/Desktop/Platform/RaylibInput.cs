@@ -16,12 +16,14 @@ public sealed class RaylibInput : IInputBackend
     private readonly bool[] tappedThisFrame = new bool[KeyMap.Length];
     private readonly int[] touchIds = new int[MaxTouches];
     private readonly int[] lastTouchIds = new int[MaxTouches];
+    private readonly DisplayDensity density = new();
     private int touchCount;
     private int lastTouchCount;
 
     public void Poll(InputDevices devices)
     {
         devices.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        devices.SetScreenDpi(density.Current());
         ReadKeyTaps();
         for (var i = 1; i < KeyMap.Length; i++)
         {

@@ -19,8 +19,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SceneRenderer scene = new();
     private readonly PostProcessor post = new();
     private readonly UiRenderer ui = new();
+    private readonly FrameReadout readout = new();
     private string? capturePath;
     private int frameNumber;
+
+    /// <summary>Whether the frame-time readout is drawn in the corner.</summary>
+    public bool ShowFrameReadout
+    {
+        get => readout.Visible;
+        set => readout.Visible = value;
+    }
+
+    /// <summary>Frames per second, main-thread and GL milliseconds per frame over the last half second.</summary>
+    public (double Fps, double CpuMs, double? GpuMs) FrameFigures => readout.Last;
 
     /// <summary>Set after a capture: whether the PNG was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
@@ -34,14 +45,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         frameNumber++;
+        readout.BeginFrame();
+        FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
         var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        DrawCameras(frame, screenWidth, screenHeight);
+        var straight = DrawsStraightToScreen(frame);
+        DrawCameras(frame, screenWidth, screenHeight, straight);
 
         Raylib.BeginDrawing();
         try
         {
             Raylib.ClearBackground(Color.Black);
+            if (straight)
+            {
+                DrawScreenCameras(frame, screenWidth, screenHeight);
+            }
+
             var used = buffers.Used;
             for (var i = 0; i < used.Count; i++)
             {
@@ -56,6 +75,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 ui.Draw(frame.Ui, targets, frameNumber);
             }
 
+            readout.Draw(ui.Text);
             if (capturePath is not null)
             {
                 Capture(capturePath);
@@ -67,6 +87,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndDrawing();
         }
 
+        readout.EndFrame();
+
         if (frameNumber % KeepUnusedFrames == 0)
         {
             meshes.Trim(frameNumber, KeepUnusedFrames);
@@ -76,6 +98,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        readout.Dispose();
         ui.Dispose();
         post.Dispose();
         scene.Dispose();
@@ -85,7 +108,50 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
     }
 
-    private void DrawCameras(RenderFrame frame, int screenWidth, int screenHeight)
+    private void FreeReleased(RenderFrame frame)
+    {
+        var released = frame.Released;
+        for (var i = 0; i < released.Count; i++)
+        {
+            targets.Drop(released[i]);
+            buffers.Drop(released[i]);
+        }
+    }
+
+    // The screen's cameras need an image of their own only when something reads it afterwards: a scale other than
+    // 1, a post effect or edge smoothing. Otherwise they draw into the window itself and a full-screen copy is saved.
+    private static bool DrawsStraightToScreen(RenderFrame frame) =>
+        frame.Settings.ResolutionScale == 1f && frame.PostProcess is null && frame.Settings.MultisampleCount <= 1;
+
+    private void DrawScreenCameras(RenderFrame frame, int screenWidth, int screenHeight)
+    {
+        var cameras = frame.Cameras;
+        var drew = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is not null)
+            {
+                continue;
+            }
+
+            Clear(cameras[i]);
+            scene.Draw(cameras[i], screenWidth / (float)screenHeight, frame, shadows, meshes, frameNumber);
+            drew = true;
+        }
+
+        if (drew)
+        {
+            // Back to the window's 2D space for the UI.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, screenWidth, screenHeight, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+    }
+
+    private void DrawCameras(RenderFrame frame, int screenWidth, int screenHeight, bool straight)
     {
         buffers.BeginFrame();
         var cameras = frame.Cameras;
@@ -100,6 +166,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var camera = cameras[i];
             var destination = camera.TargetTexture;
+            if (destination is null && straight)
+            {
+                continue;
+            }
+
             var width = destination?.Width ?? Math.Max(1, (int)MathF.Round(screenWidth * scale));
             var height = destination?.Height ?? Math.Max(1, (int)MathF.Round(screenHeight * scale));
             var buffer = buffers.For(destination, width, height);

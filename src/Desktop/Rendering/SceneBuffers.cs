@@ -49,6 +49,16 @@ internal sealed class SceneBuffers : IDisposable
         return buffer;
     }
 
+    /// <summary>Frees the image drawn for a released destination; it is made again if the destination is drawn again.</summary>
+    public void Drop(EngineTarget destination)
+    {
+        if (targets.Remove(destination, out var buffer))
+        {
+            used.Remove(buffer);
+            buffer.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         screen.Dispose();

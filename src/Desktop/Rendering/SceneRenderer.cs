@@ -18,11 +18,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int shadowsOnLocation;
     private readonly int shadowTexelLocation;
     private readonly int lightMatrixLocation;
+    private readonly DrawOrder opaque = new();
+    private readonly DrawOrder blended = new();
     private Raylib_cs.Material material;
 
     public unsafe SceneRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        GlExtras.Load();
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(ShadowMap.HardwareCompare));
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
@@ -48,16 +51,64 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetLighting(frame, shadows);
 
+        // Opaque surfaces near to far, so hidden pixels fail the depth test before shading; see-through ones after
+        // them, far to near, so they blend over what is behind.
         var renderers = frame.Renderers;
+        var forward = camera.Transform.Forward;
+        var eye = camera.Transform.Position;
+        opaque.Clear();
+        blended.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.Mesh is null || !camera.Sees(renderer.SceneObject.Layer))
+            if (renderer.Mesh is not { } mesh || !camera.Sees(renderer.SceneObject.Layer))
             {
                 continue;
             }
 
-            var parts = meshes.Get(renderer.Mesh, frameNumber);
+            var centre = Vector3.Transform(mesh.Bounds.Center, renderer.Transform.LocalToWorld);
+            var depth = Vector3.Dot(centre - eye, forward);
+            if (SeeThrough(renderer))
+            {
+                blended.Add(-depth, i);
+            }
+            else
+            {
+                opaque.Add(depth, i);
+            }
+        }
+
+        opaque.Sort();
+        blended.Sort();
+        DrawAll(opaque, renderers, meshes, frameNumber);
+        DrawAll(blended, renderers, meshes, frameNumber);
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+
+    private static bool SeeThrough(MeshRenderer renderer)
+    {
+        var materials = renderer.Materials;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i].Color.A < 1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DrawAll(DrawOrder order, IReadOnlyList<MeshRenderer> renderers, MeshCache meshes, int frameNumber)
+    {
+        for (var i = 0; i < order.Count; i++)
+        {
+            var renderer = renderers[order[i]];
+            var parts = meshes.Get(renderer.Mesh!, frameNumber);
             if (parts is null)
             {
                 continue;
@@ -76,12 +127,7 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(parts[p], material, model);
             }
         }
-
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
     }
-
-    public void Dispose() => Raylib.UnloadShader(shader);
 
     private unsafe void SetSurface(MorphArena.Engine.Rendering.Material surface)
     {
@@ -108,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < frame.Lights.Count && count < Shaders.MaxLights; i++)
         {
             var light = frame.Lights[i];
-            if (shadows.Active && light == shadows.Light)
+            if ((shadows.Active && light == shadows.Light) || !Reaches(light))
             {
                 continue;
             }
@@ -131,6 +177,10 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.SetShaderValueMatrix(shader, lightMatrixLocation, Matrix4x4.Transpose(shadows.LightViewProjection));
         }
     }
+
+    // A black or zero-intensity light adds nothing, so no pixel pays for it.
+    private static bool Reaches(Light light) =>
+        light.Intensity > 0f && (light.Color.R > 0f || light.Color.G > 0f || light.Color.B > 0f);
 
     private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
 

@@ -27,7 +27,14 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>
+    /// The lit surface shader. With hardware comparison each shadow tap is a filtered 2x2 comparison, so four taps
+    /// half a texel apart give the soft 3x3 edge that nine plain taps give otherwise.
+    /// </summary>
+    public static string LitFragment(bool hardwareShadowCompare) =>
+        LitFragmentSource.Replace("#version 330", hardwareShadowCompare ? "#version 330\n#define HARDWARE_COMPARE" : "#version 330");
+
+    private const string LitFragmentSource = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -40,19 +47,32 @@ internal static class Shaders
         uniform vec3 lightColors[4];
         uniform int shadowsOn;
         uniform float shadowTexel;
+        #ifdef HARDWARE_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         out vec4 finalColor;
 
         float shadowFactor(float facing)
         {
             vec3 p = fragLightClip.xyz / fragLightClip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.004, 0.0008, facing);
+            float reference = p.z - mix(0.004, 0.0008, facing);
+        #ifdef HARDWARE_COMPARE
+            float h = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), reference))
+                + texture(shadowMap, vec3(p.xy + vec2(h, -h), reference))
+                + texture(shadowMap, vec3(p.xy + vec2(-h, h), reference))
+                + texture(shadowMap, vec3(p.xy + vec2(h, h), reference));
+            return lit * 0.25;
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    lit += reference > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
+        #endif
         }
 
         void main()

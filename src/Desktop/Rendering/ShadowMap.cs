@@ -15,6 +15,7 @@ internal sealed class ShadowMap : IDisposable
 
     public ShadowMap()
     {
+        GlExtras.Load();
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -27,6 +28,9 @@ internal sealed class ShadowMap : IDisposable
     public Light? Light { get; private set; }
 
     public uint TextureId => target.Depth.Id;
+
+    /// <summary>Whether the map answers depth comparisons itself (one filtered tap shades a 2x2 texel square).</summary>
+    public static bool HardwareCompare => GlExtras.CompareAvailable;
 
     public int Size => size;
 
@@ -99,7 +103,8 @@ internal sealed class ShadowMap : IDisposable
         return null;
     }
 
-    // An orthographic box along the light around what is drawn near the camera.
+    // An orthographic box along the light around the shadow casters the focus camera sees near it, so the map's
+    // texels go where shadows can fall; it reaches as far again beyond them, to the ground they shade.
     private static Matrix4x4 FitLight(RenderFrame frame, EngineCamera focus, Vector3 direction)
     {
         var reach = frame.Settings.ShadowDistance;
@@ -109,13 +114,17 @@ internal sealed class ShadowMap : IDisposable
         var renderers = frame.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i].Mesh is not { } mesh)
+            var renderer = renderers[i];
+            if (!renderer.CastShadows || renderer.Mesh is not { } mesh || !focus.Sees(renderer.SceneObject.Layer))
             {
                 continue;
             }
 
-            var world = mesh.Bounds.Transformed(renderers[i].Transform.LocalToWorld);
-            box = box is { } b ? b.Encapsulate(world) : world;
+            var world = mesh.Bounds.Transformed(renderer.Transform.LocalToWorld);
+            if (Overlaps(world, limit))
+            {
+                box = box is { } b ? b.Encapsulate(world) : world;
+            }
         }
 
         var fitted = box is { } found
@@ -128,6 +137,9 @@ internal sealed class ShadowMap : IDisposable
         var view = Matrix4x4.CreateLookAtLeftHanded(centre - direction * radius * 2f, centre, up);
         return view * Orthographic(radius, radius * 4f);
     }
+
+    private static bool Overlaps(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     // OpenGL depth range, row vectors, looking along +Z from z = 0 to `far`.
     private static Matrix4x4 Orthographic(float halfSize, float far) => new(
@@ -146,6 +158,11 @@ internal sealed class ShadowMap : IDisposable
         GpuTargets.Release(target);
         target = GpuTargets.CreateDepthOnly(mapSize);
         size = target.Id == 0 ? 0 : mapSize;
+        if (size != 0 && GlExtras.CompareAvailable)
+        {
+            GlExtras.UseDepthComparison(target.Depth.Id);
+        }
+
         return size != 0;
     }
 }

@@ -38,6 +38,8 @@ internal sealed class TargetCache : IDisposable
         return entries.Add(target, new Entry(target.Version, target.FormatCode, target.Bilinear, gpu), frame).Gpu;
     }
 
+    public void Drop(EngineTarget target) => entries.Drop(target);
+
     public void Trim(int frame, int keepFrames) => entries.Trim(frame, keepFrames);
 
     public void Dispose() => entries.Dispose();

@@ -37,4 +37,11 @@ public sealed class RenderTexture
     }
 
     public void Invalidate() => Version++;
+
+    /// <summary>Frees the GPU side at the next frame instead of waiting for it to go unused; drawing it again makes a new one.</summary>
+    public void Release()
+    {
+        Version++;
+        Rendering.RenderRegistry.Of(World.Current).Released.Add(this);
+    }
 }

@@ -48,6 +48,8 @@ public sealed class ScriptedInput : IInputBackend
 
     public void SetScreenSize(System.Numerics.Vector2 size) => queued.Add(d => d.SetScreenSize(size));
 
+    public void SetScreenDpi(float dpi) => queued.Add(d => d.SetScreenDpi(dpi));
+
     public void Poll(InputDevices devices)
     {
         foreach (var apply in queued)

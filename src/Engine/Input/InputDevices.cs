@@ -42,6 +42,12 @@ public sealed class InputDevices
     /// <summary>Window size in pixels, for layouts and touch zones.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1920, 1080);
 
+    /// <summary>Dots per inch of the display the window is on; <see cref="DefaultDpi"/> when it does not say.</summary>
+    public float ScreenDpi { get; private set; } = DefaultDpi;
+
+    /// <summary>What a desktop display is taken to have when its physical size is unknown.</summary>
+    public const float DefaultDpi = 96f;
+
     public bool GetKey(Key key) => keysHeld[(int)key];
 
     public bool GetKeyDown(Key key) => keysHeld[(int)key] && !keysBefore[(int)key];
@@ -99,6 +105,9 @@ public sealed class InputDevices
     public void AddTyped(char character) => typed.Append(character);
 
     public void SetScreenSize(Vector2 size) => ScreenSize = size;
+
+    /// <summary>A value that is not a positive number means the display did not say.</summary>
+    public void SetScreenDpi(float dpi) => ScreenDpi = float.IsFinite(dpi) && dpi > 0 ? dpi : DefaultDpi;
 
     public void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick)
     {

@@ -23,6 +23,9 @@ public sealed class RenderFrame
 
     public RenderSettings Settings { get; }
 
+    /// <summary>Off-screen buffers released since the last frame: the backend frees their GPU copies.</summary>
+    public IReadOnlyList<Graphics.RenderTexture> Released => Registry.Released;
+
     /// <summary>The post-processing in effect, or null.</summary>
     public PostProcessVolume? PostProcess { get; private set; }
 

@@ -14,5 +14,8 @@ public sealed class RenderRegistry
 
     internal List<PostProcessVolume> Volumes { get; } = [];
 
+    /// <summary>Off-screen buffers released since the last frame was drawn.</summary>
+    internal List<Graphics.RenderTexture> Released { get; } = [];
+
     public static RenderRegistry Of(World world) => world.Service(static _ => new RenderRegistry());
 }

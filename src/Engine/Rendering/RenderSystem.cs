@@ -32,5 +32,6 @@ public sealed class RenderSystem : IFrameSystem
     {
         frame.Gather(world.TryService<UiDrawList>());
         backend.Render(frame);
+        RenderRegistry.Of(world).Released.Clear();
     }
 }

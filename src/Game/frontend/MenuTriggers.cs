@@ -26,4 +26,7 @@ public static class MenuTriggers
     public const string NotEnoughtSculls = "NotEnoughtSculls";
     public const string NotEnoughtEnegry = "NotEnoughtEnegry";
     public const string CharactersInventory = "CharactersInventory";
+
+    /// <summary>The privacy window, reached from the settings.</summary>
+    public const string Privacy = "Privacy";
 }

@@ -18,9 +18,7 @@ namespace MorphArena.Content.Tests.Fight;
 [Collection(FightLaunchCollection.Name)]
 public sealed class BotDuelTests : IDisposable
 {
-    private const int FramesPerSecond = 60;
-
-    private HeadlessHost? host;
+    private HeadlessFight? fight;
 
     public static TheoryData<int, int, int> Pairs => new()
     {
@@ -29,12 +27,9 @@ public sealed class BotDuelTests : IDisposable
         { FighterRoster.Gorr, FighterRoster.HollowKing, 23 },
     };
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-    }
+    private HeadlessHost Host => fight!.Host;
+
+    public void Dispose() => fight?.Dispose();
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -48,15 +43,14 @@ public sealed class BotDuelTests : IDisposable
             fighter.OnHit += (victim, now, were) => tallies[victim].HealthLost += were - now;
         }
 
-        for (var frame = 0; frame < 60 * FramesPerSecond; frame++)
+        Host.StepFor(60, () =>
         {
-            host!.Step();
             foreach (var (fighter, tally) in tallies)
             {
                 var state = fighter.animator!.GetCurrentStateInfo();
                 tally.Dashed |= state.IsName("DashBack") || state.IsName("DashForward");
             }
-        }
+        });
 
         foreach (var (fighter, tally) in tallies)
         {
@@ -81,10 +75,9 @@ public sealed class BotDuelTests : IDisposable
         brain.percentBlock = 101;
         var side = firstAtWall ? -1f : 1f;
         guard.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f), 0f, 0f);
-        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightScene.WalkDistance), 0f, 0f);
+        attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightSettings.GameWalkDistance), 0f, 0f);
         var guarded = 0;
         var firstGuardedLoss = 0f;
-        var sawGuardHit = false;
         guard.OnHit += (victim, now, were) =>
         {
             if (victim.animator!.GetBool(FighterParameters.IsBlock))
@@ -93,19 +86,8 @@ public sealed class BotDuelTests : IDisposable
             }
         };
 
-        for (var frame = 0; frame < 10 * FramesPerSecond && guarded == 0; frame++)
-        {
-            host!.Step();
-        }
-
-        for (var frame = 0; frame < 10 && !sawGuardHit; frame++)
-        {
-            host!.Step();
-            sawGuardHit = guard.animator!.GetCurrentStateInfo().IsName("GuardHit");
-        }
-
-        Assert.True(guarded > 0, $"{guard.characterInfo!.title} guarded no blow in ten seconds");
-        Assert.True(sawGuardHit, "the guarded blow played no guard reaction");
+        Host.StepUntil(() => guarded > 0, 10, $"{guard.characterInfo!.title} to guard a blow");
+        Host.StepUntil(() => guard.animator!.GetCurrentStateInfo().IsName("GuardHit"), 10.0 / HeadlessFight.FramesPerSecond, "the guarded blow's guard reaction");
         // A guarded blow costs a third of a light, medium or heavy one.
         var damage = attacker.GetDamage();
         Assert.Contains(new[] { AttackTypes.Light, AttackTypes.Medium, AttackTypes.Heavy }, t => MathF.Abs((t.value * damage / 3f) - firstGuardedLoss) < 0.01f);
@@ -114,25 +96,15 @@ public sealed class BotDuelTests : IDisposable
 
     private (Fighter One, Fighter Two) Start(int firstId, int secondId, int seed)
     {
-        FightLaunch.Ids = (firstId, secondId);
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = seed,
-            FrameSeconds = 1.0 / FramesPerSecond,
-            Scenes = ContentScenes.Catalog(),
-            InitialScene = SceneNames.FreeFight,
-        });
-        host.Step(3);
-        var manager = SceneObject.Find<FightManager>()!;
-        Assert.IsType<BotBrain>(manager.playerOne!.inputBase);
-        Assert.IsType<BotBrain>(manager.playerTwo!.inputBase);
-        return (manager.playerOne, manager.playerTwo);
+        fight = HeadlessFight.Start((firstId, secondId), watch: true, seed);
+        Assert.IsType<BotBrain>(fight.One.inputBase);
+        Assert.IsType<BotBrain>(fight.Two.inputBase);
+        return (fight.One, fight.Two);
     }
 
     private void AssertNothingWarned()
     {
-        var warned = host!.LogRecorder.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
+        var warned = Host.LogRecorder.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
         Assert.True(warned.Count == 0, string.Join("\n", warned));
     }
 

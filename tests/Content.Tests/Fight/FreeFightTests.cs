@@ -16,25 +16,16 @@ namespace MorphArena.Content.Tests.Fight;
 [Collection(FightLaunchCollection.Name)]
 public sealed class FreeFightTests : IDisposable
 {
-    private readonly HeadlessHost host;
-    private readonly AudioRecorder audio;
+    private readonly HeadlessFight fight;
+    private AudioRecorder? audio;
 
-    public FreeFightTests()
-    {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = true;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 3, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
-        audio = AudioRecorder.Attach(host.World);
-        host.Step(3);
-    }
+    public FreeFightTests() => fight = HeadlessFight.Start(seed: 3, beforeFirstFrame: h => audio = AudioRecorder.Attach(h.World));
 
-    public void Dispose()
-    {
-        FightLaunch.Watch = false;
-        host.Dispose();
-    }
+    public void Dispose() => fight.Dispose();
 
-    private FightManager Manager => SceneObject.Find<FightManager>()!;
+    private HeadlessHost Host => fight.Host;
+
+    private FightManager Manager => fight.Manager;
 
     [Fact]
     public void Blows_land_on_both_sides_within_half_a_minute()
@@ -43,12 +34,11 @@ public sealed class FreeFightTests : IDisposable
         var two = Manager.playerTwo!;
         var lowestOne = float.MaxValue;
         var lowestTwo = float.MaxValue;
-        for (var i = 0; i < 30 * 60; i++)
+        Host.StepFor(30, () =>
         {
-            host.Step();
             lowestOne = MathF.Min(lowestOne, one.healthCurrent);
             lowestTwo = MathF.Min(lowestTwo, two.healthCurrent);
-        }
+        });
 
         Assert.True(lowestOne < one.healthMax, "the first fighter was never hit");
         Assert.True(lowestTwo < two.healthMax, "the second fighter was never hit");
@@ -57,16 +47,16 @@ public sealed class FreeFightTests : IDisposable
     [Fact]
     public void The_music_plays_from_the_start_and_every_landed_blow_is_heard()
     {
-        Assert.Equal(1, audio.CountPlays(FightSounds.FightMusicLoop.Name));
+        Assert.Equal(1, audio!.CountPlays(FightSounds.FightMusicLoop.Name));
         var hits = 0;
         Manager.playerOne!.OnHit += (_, _, _) => hits++;
         Manager.playerTwo!.OnHit += (_, _, _) => hits++;
-        host.Step(20 * 60);
+        Host.StepSeconds(20);
 
         Assert.True(hits > 0);
-        var hitSounds = new[] { FightSounds.HitLight, FightSounds.HitMedium, FightSounds.HitHeavy, FightSounds.HitGuarded }.Sum(c => audio.CountPlays(c.Name));
+        var hitSounds = new[] { FightSounds.HitLight, FightSounds.HitMedium, FightSounds.HitHeavy, FightSounds.HitGuarded }.Sum(c => audio!.CountPlays(c.Name));
         Assert.Equal(hits, hitSounds);
-        var swings = new[] { FightSounds.WhooshLight, FightSounds.WhooshMedium, FightSounds.WhooshHeavy }.Sum(c => audio.CountPlays(c.Name));
+        var swings = new[] { FightSounds.WhooshLight, FightSounds.WhooshMedium, FightSounds.WhooshHeavy }.Sum(c => audio!.CountPlays(c.Name));
         Assert.True(swings >= hits, $"{swings} swings for {hits} hits");
     }
 
@@ -74,9 +64,8 @@ public sealed class FreeFightTests : IDisposable
     public void Fighters_stay_inside_the_walls_and_on_the_floor_while_standing()
     {
         var fighters = new[] { Manager.playerOne!, Manager.playerTwo! };
-        for (var i = 0; i < 20 * 60; i++)
+        Host.StepFor(20, () =>
         {
-            host.Step();
             foreach (var fighter in fighters)
             {
                 var x = fighter.position.X;
@@ -87,23 +76,22 @@ public sealed class FreeFightTests : IDisposable
                     Assert.Equal(0f, fighter.position.Y, 3);
                 }
             }
-        }
+        });
     }
 
     [Fact]
     public void A_knocked_down_fighter_lies_down_then_gets_up_onto_the_floor()
     {
         var two = Manager.playerTwo!;
-        host.Step(10);
+        Host.Step(10);
         two.healthCurrent = 0;
         var sawDown = false;
         var lowest = 0f;
-        for (var i = 0; i < (int)((FreeFightReferee.DownSeconds + 2.5f) * 60); i++)
+        Host.StepFor(FreeFightReferee.DownSeconds + 2.5f, () =>
         {
-            host.Step();
             sawDown |= two.animator!.GetCurrentStateInfo().IsName("Down");
             lowest = MathF.Min(lowest, two.position.Y);
-        }
+        });
 
         Assert.True(sawDown);
         Assert.True(lowest < -FighterClips.LieDrop * 0.9f, $"the body only went down to {lowest}");
@@ -119,16 +107,16 @@ public sealed class FreeFightTests : IDisposable
         var two = Manager.playerTwo!;
         two.healthCurrent = 0;
         var smallestGap = float.MaxValue;
-        for (var i = 0; i < (int)(FreeFightReferee.DownSeconds * 60); i++)
+        var frames = 0;
+        one.DashForward();
+        Host.StepFor(FreeFightReferee.DownSeconds, () =>
         {
-            if (i % 20 == 0)
+            smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
+            if (++frames % 20 == 0)
             {
                 one.DashForward();
             }
-
-            host.Step();
-            smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
-        }
+        });
 
         Assert.True(smallestGap > 0.3f, $"the gap fell to {smallestGap}");
     }
@@ -144,36 +132,17 @@ public sealed class FightLaunchCollection
 [Collection(FightLaunchCollection.Name)]
 public sealed class PlayerZoneTests : IDisposable
 {
-    private readonly HeadlessHost host;
+    private readonly HeadlessFight fight = HeadlessFight.Start(watch: false, seed: 5, screen: new System.Numerics.Vector2(1280, 720));
 
-    public PlayerZoneTests()
-    {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-        host = new HeadlessHost(new HeadlessOptions { Seed = 5, Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.FreeFight });
-        host.Input.SetScreenSize(new System.Numerics.Vector2(1280, 720));
-        host.Step(3);
-    }
-
-    public void Dispose() => host.Dispose();
+    public void Dispose() => fight.Dispose();
 
     [Theory]
-    [InlineData(1000, "Attack1")]
-    [InlineData(250, "DashBack")]
-    public void Clicking_a_zone_plays_its_move_on_the_player(int x, string state)
+    [InlineData("ATTACK", "Attack1")]
+    [InlineData("DASH", "DashBack")]
+    public void Clicking_a_zone_plays_its_move_on_the_player(string zone, string state)
     {
-        var player = SceneObject.Find<FightManager>()!.playerOne!;
-        host.Input.MovePointer(new System.Numerics.Vector2(x, 400));
-        host.Input.PointerDown();
-        host.Step();
-        host.Input.PointerUp();
-        var seen = false;
-        for (var i = 0; i < 10; i++)
-        {
-            host.Step();
-            seen |= player.animator!.GetCurrentStateInfo().IsName(state);
-        }
-
-        Assert.True(seen, $"the player never played {state}");
+        var player = fight.One;
+        fight.Host.Click(zone);
+        fight.Host.StepUntil(() => player.animator!.GetCurrentStateInfo().IsName(state), 8.0 / HeadlessFight.FramesPerSecond, $"the player to play {state}");
     }
 }

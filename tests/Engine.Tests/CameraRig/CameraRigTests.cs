@@ -144,25 +144,19 @@ public sealed class CameraRigTests : IDisposable
         shot.Transform.Position = new Vector3(1, 2, -7);
         shot.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0);
         var still = (shot.Transform.Position, shot.Transform.Rotation);
-        var moved = false;
 
         shot.Noise.AmplitudeGain = 2;
         shot.Noise.FrequencyGain = 3;
-        for (var frame = 0; frame < 30; frame++)
-        {
-            host.Step();
-            moved |= brain.Transform.Position != still.Position || brain.Transform.Rotation != still.Rotation;
-        }
+        host.Step();
+        host.StepUntil(() => brain.Transform.Position != still.Position || brain.Transform.Rotation != still.Rotation, 29 * host.FrameSeconds, "the noise to move the shot");
 
-        Assert.True(moved);
         shot.Noise.AmplitudeGain = 0;
         shot.Noise.FrequencyGain = 0;
-        for (var frame = 0; frame < 30; frame++)
+        host.StepFor(30 * host.FrameSeconds, () =>
         {
-            host.Step();
             Assert.Equal(still.Position, brain.Transform.Position);
             Assert.Equal(still.Rotation, brain.Transform.Rotation);
-        }
+        });
     }
 
     [Theory]

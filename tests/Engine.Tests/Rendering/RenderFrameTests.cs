@@ -143,9 +143,28 @@ public sealed class RenderFrameTests : IDisposable
         return renderer;
     }
 
+    [Fact]
+    public void A_released_buffer_is_handed_to_the_backend_once_so_it_can_free_its_copy()
+    {
+        var kept = new RenderTexture(64, 32);
+        var dropped = new RenderTexture(64, 32);
+        var version = dropped.Version;
+
+        dropped.Release();
+        host.Step();
+        Assert.Equal([dropped], backend.Released);
+        Assert.True(dropped.Version > version);
+
+        host.Step();
+        Assert.Empty(backend.Released);
+        Assert.Equal(1, kept.Version);
+    }
+
     private sealed class RecordingBackend : IRenderBackend
     {
         public RenderFrame? LastFrame { get; private set; }
+
+        public List<RenderTexture> Released { get; } = [];
 
         public List<string> CameraNames { get; } = [];
 
@@ -161,6 +180,8 @@ public sealed class RenderFrameTests : IDisposable
             }
 
             RendererCount = frame.Renderers.Count;
+            Released.Clear();
+            Released.AddRange(frame.Released);
         }
     }
 }

@@ -81,14 +81,17 @@ public sealed class BotBrainTests : IDisposable
     {
         Bot.percentAttack = 0;
         var before = Bot.currentAttackDelay;
-        var frames = 0;
-        while (Bot.currentAttackDelay <= before && frames++ < 100)
-        {
-            before = Bot.currentAttackDelay;
-            arena.Host.Step();
-        }
+        var seconds = arena.Host.StepUntil(
+            () =>
+            {
+                var restarted = Bot.currentAttackDelay > before;
+                before = Bot.currentAttackDelay;
+                return restarted;
+            },
+            100 * arena.Host.FrameSeconds,
+            "the attack delay to start again");
 
-        Assert.InRange(frames, 44, 47);
+        Assert.InRange(Math.Round(seconds / arena.Host.FrameSeconds), 44, 47);
         Assert.Equal(0.75f, Bot.currentAttackDelay);
         Assert.Empty(requests);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.CameraRig;
@@ -13,7 +14,6 @@ using MorphArena.Engine.Physics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 using MorphArena.Engine.UI.Events;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Game.Tests.Fight;
 
@@ -48,8 +48,8 @@ internal sealed record AttackSpec(string State, float Seconds, float Activate, f
 }
 
 /// <summary>
-/// A whole fight on the headless host: battle info, display, audio, the in-game window, and the fight manager
-/// building two small humanoid fighters with hit circles on all sixteen bones.
+/// A whole fight on the headless host: a battle info for two small humanoid fighters with hit circles on all
+/// sixteen bones, and the game's own fight scene parts (camera rig, audio, screen, fight manager) around them.
 /// </summary>
 internal sealed class FightArena : IDisposable
 {
@@ -79,56 +79,15 @@ internal sealed class FightArena : IDisposable
         Info.enemyCharacterInfo = Card(Options.EnemyTitle);
         Info.sceneName = "Stage1";
 
-        var window = new SceneObject("GameWindow");
-        var windowController = new AnimationController("GameWindow");
-        windowController.AddBool(HudParameters.InGame);
-        windowController.AddTrigger(HudParameters.Exit);
-        windowController.BaseLayer.StateMachine.AddState("Shown");
-        window.AddComponent<AnimationPlayer>().Controller = windowController;
-        Display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
-        Display.GameWindow = window;
-        foreach (var panel in new[] { Display.playerOneInfo, Display.playerTwoInfo })
-        {
-            panel.healthImage = new SceneObject("Health", parent: Display.Transform).AddComponent<Image>();
-            panel.healthMinusImage = new SceneObject("HealthMinus", parent: Display.Transform).AddComponent<Image>();
-        }
-
-        AttackZone = new SceneObject("Attack", active: false).AddComponent<EventTrigger>();
-        DashZone = new SceneObject("Dash", active: false).AddComponent<EventTrigger>();
-
-        var gui = new SceneObject("GameGUI");
-        var guiController = new AnimationController("GameGUI");
-        foreach (var trigger in new[] { GameTriggers.Tutor, GameTriggers.Game, GameTriggers.Pause, GameTriggers.Result, GameTriggers.Exit, GameTriggers.Settings })
-        {
-            guiController.AddTrigger(trigger);
-        }
-
-        guiController.BaseLayer.StateMachine.AddState("Game");
-        gui.AddComponent<AnimationPlayer>().Controller = guiController;
-        Gui = gui.AddComponent<GameGUI>();
-
-        var audioObject = new SceneObject("AudioManager");
-        AudioManager = audioObject.AddComponent<AudioManager>();
-        AudioManager.sfxSource = audioObject.AddComponent<AudioSource>();
-        AudioManager.musicSource = new SceneObject("Music", parent: audioObject.Transform).AddComponent<AudioSource>();
-
         Controls = new FighterInput(FighterActionsAsset());
-
-        Group = new SceneObject("TargetGroup").AddComponent<TargetGroup>();
-        Camera = new SceneObject("VirtualCamera").AddComponent<VirtualCamera>();
-        Camera.Follow = Group.Transform;
-        Camera.LookAt = Group.Transform;
-
-        var managerObject = new SceneObject("FightManager", active: false);
-        Manager = managerObject.AddComponent<FightManager>();
-        Manager._controls = Controls;
-        Manager.effector = Effector;
-        Manager.attack = AttackZone;
-        Manager.dash = DashZone;
-        Manager.walkDistance = Options.WalkDistance;
-        Manager.amplitudeGain = 2f;
-        Manager.frequencyGain = 3f;
-        managerObject.SetActive(true);
+        Parts = FightScene.Stage(new FightSettings
+        {
+            Controls = Controls,
+            Effector = Effector,
+            WalkDistance = Options.WalkDistance,
+            AmplitudeGain = 2f,
+            FrequencyGain = 3f,
+        });
     }
 
     public ArenaOptions Options { get; }
@@ -151,23 +110,24 @@ internal sealed class FightArena : IDisposable
 
     public BattleInfo Info { get; }
 
-    public GameUIManager Display { get; }
+    /// <summary>The game's own fight scene parts, staged with this arena's controls, effects and distance.</summary>
+    public FightScene.Parts Parts { get; }
 
-    public GameGUI Gui { get; }
+    public GameUIManager Display => Parts.Screen.Display;
 
-    public AudioManager AudioManager { get; }
+    public GameGUI Gui => SceneObject.Find<GameGUI>()!;
 
     public FighterInput Controls { get; }
 
-    public FightManager Manager { get; }
+    public FightManager Manager => Parts.Manager;
 
-    public EventTrigger AttackZone { get; }
+    public EventTrigger AttackZone => Parts.Screen.Attack;
 
-    public TargetGroup Group { get; }
+    public EventTrigger DashZone => Parts.Screen.Dash;
 
-    public VirtualCamera Camera { get; }
+    public TargetGroup Group => Parts.Camera.Group;
 
-    public EventTrigger DashZone { get; }
+    public VirtualCamera Camera => Parts.Camera.Shot;
 
     public Fighter One => Manager.playerOne!;
 

@@ -207,11 +207,7 @@ public sealed class HitDetectionTests : IDisposable
 
         var armed = new List<bool>();
         arena.One.animator!.SetTrigger(FighterParameters.Attack);
-        for (var i = 0; i < 70; i++)
-        {
-            arena.Host.Step();
-            armed.Add(hand.Enabled);
-        }
+        arena.Host.StepFor(1.15, () => armed.Add(hand.Enabled));
 
         Assert.False(arena.One.attacked);
         var first = armed.IndexOf(true);
@@ -234,11 +230,7 @@ public sealed class HitDetectionTests : IDisposable
 
         arena.One.animator!.SetTrigger(FighterParameters.Attack);
         var everArmed = false;
-        for (var i = 0; i < 5; i++)
-        {
-            arena.Host.Step();
-            everArmed |= hand.Enabled;
-        }
+        arena.Host.StepFor(1.5, () => everArmed |= hand.Enabled);
 
         Assert.False(everArmed);
         Assert.Equal(0, arena.Audio.CountPlays("default whoosh Punch"));
@@ -252,11 +244,7 @@ public sealed class HitDetectionTests : IDisposable
 
         arena!.One.animator!.SetTrigger(FighterParameters.Attack);
         var armedFrames = 0;
-        for (var i = 0; i < 150; i++)
-        {
-            arena.Host.Step();
-            armedFrames += Circle(arena.One, HumanBone.RightHand).Enabled ? 1 : 0;
-        }
+        arena.Host.StepFor(2.5, () => armedFrames += Circle(arena.One, HumanBone.RightHand).Enabled ? 1 : 0);
 
         Assert.True(arena.One.animator.GetCurrentStateInfo().NormalisedTime > 4f);
         Assert.Equal(1, arena.Audio.CountPlays("default whoosh Punch"));

@@ -16,22 +16,34 @@ if (!store.HasKey("blob"))
     store.SetString("blob", new string('x', 256 * 1024));
 }
 
+var save = new byte[64 * 1024];
 var n = store.GetInt("counter");
+
+// A kill may have cut the last round short: it is finished first, so that the next round starts from a whole one.
+if (n > 0)
+{
+    FinishRound(n);
+}
+
 Console.WriteLine("ready");
 Console.Out.Flush();
 
-var save = new byte[64 * 1024];
 while (true)
 {
     n++;
     store.SetInt("counter", n);
-    store.SetString("text", "text-" + n);
-    store.SetFloat("ratio", n);
+    FinishRound(n);
+}
 
-    // A save file of copies of n: whole files are all n, a torn one would mix or lack copies.
+void FinishRound(int round)
+{
+    store.SetString("text", "text-" + round);
+    store.SetFloat("ratio", round);
+
+    // A save file of copies of the round: whole files are all one number, a torn one would mix or lack copies.
     for (var offset = 0; offset < save.Length; offset += sizeof(int))
     {
-        BinaryPrimitives.WriteInt32LittleEndian(save.AsSpan(offset), n);
+        BinaryPrimitives.WriteInt32LittleEndian(save.AsSpan(offset), round);
     }
 
     using var stream = AtomicFile.Create(args[1]);

@@ -28,6 +28,9 @@ internal sealed class UiRenderer : IDisposable
 
     public ITextMeasurer Measurer => text;
 
+    /// <summary>The house font's drawer, for overlays drawn outside the UI's list.</summary>
+    public TextDrawer Text => text;
+
     public void Draw(UiDrawList list, TargetCache targets, int frame)
     {
         clipDepth = 0;
