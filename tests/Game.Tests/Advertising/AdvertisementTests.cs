@@ -7,6 +7,8 @@ using Packages.Advertisements;
 
 namespace MorphArena.Game.Tests.Advertising;
 
+using Ads = MorphArena.Engine.Ads.Ads;
+
 public sealed class AdvertisementTests : IDisposable
 {
     private const float RewardedSeconds = 5f;

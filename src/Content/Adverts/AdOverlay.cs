@@ -1,7 +1,7 @@
 using MorphArena.Engine.Ads;
 using MorphArena.Engine.Core;
 
-namespace MorphArena.Content.Ads;
+namespace MorphArena.Content.Adverts;
 
 /// <summary>Shows each advert as a full-screen overlay of its own that outlives scene loads, and removes it when it ends.</summary>
 public sealed class AdOverlay : IAdPresenter

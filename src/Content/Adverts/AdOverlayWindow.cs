@@ -12,7 +12,7 @@ using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Widgets;
 
-namespace MorphArena.Content.Ads;
+namespace MorphArena.Content.Adverts;
 
 /// <summary>
 /// A house advert: a fighter of the catalogue in the spotlight with its card and a line about it, a bar and a

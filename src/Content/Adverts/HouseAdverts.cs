@@ -3,7 +3,7 @@ using MorphArena.Engine.Ads;
 using MorphArena.Engine.Core;
 using Packages.Advertisements;
 
-namespace MorphArena.Content.Ads;
+namespace MorphArena.Content.Adverts;
 
 /// <summary>
 /// The game's own adverts: the two placements, the full-screen overlay that shows them, and the two persistent
