@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
@@ -31,6 +32,7 @@ public static class FightScene
         FighterHitBoxes.ConfigureLayers(Layers.Wall);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
+        HouseAdverts.Place();
         var screen = FightInterface.Build();
 
         var managerObject = new SceneObject("FightManager", active: false);
