@@ -93,7 +93,7 @@ public static class FightResultWindow
 
         var ready = button.SceneObject.AddComponent<AdvertReadyButton>();
         ready.button = button;
-        ready.caption = button.SceneObject.GetComponentInChildren<Text>();
+        ready.caption = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         ready.readyCaption = AdvertCaption;
         ready.waitingCaption = AdvertWaitingCaption;
         var reward = button.SceneObject.AddComponent<RewardButton>();
