@@ -33,7 +33,10 @@ public sealed class GroupFade : StateBehaviour
     private void Apply(AnimationPlayer player)
     {
         var t = seconds <= 0f ? (elapsed >= delay ? 1f : 0f) : Math.Clamp((elapsed - delay) / seconds, 0f, 1f);
-        player.GetComponent<CanvasGroup>()!.Alpha = from + (to - from) * t;
+        var group = player.GetComponent<CanvasGroup>()!;
+        group.Alpha = from + (to - from) * t;
+        // What cannot be seen cannot be pressed.
+        group.Interactable = group.BlocksRaycasts = group.Alpha > 0f;
     }
 }
 
