@@ -1,6 +1,23 @@
 #!/usr/bin/env bash
 # Runs the game. Arguments go to the game, e.g. ./run.sh --data-dir /tmp/ma --no-vsync
+# The game is compiled ahead of time (ReadyToRun) into .build/ once, and that build is reused until a source changes.
 set -euo pipefail
 cd "$(dirname "$0")"
 .ci/install-deps
-exec dotnet run --project src/Desktop -c Release -- "$@"
+
+case "$(uname -s)-$(uname -m)" in
+    Darwin-arm64) rid=osx-arm64 ;;
+    Darwin-*) rid=osx-x64 ;;
+    *-aarch64 | *-arm64) rid=linux-arm64 ;;
+    *) rid=linux-x64 ;;
+esac
+
+out=".build/$rid"
+stamp=$(find src Directory.Build.props -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
+if [[ ! -x "$out/MorphArena" || "$(cat "$out/.sources" 2>/dev/null)" != "$stamp" ]]; then
+    echo "Building the game for $rid (once per change of the sources)..."
+    rm -rf "$out"
+    dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo
+    echo "$stamp" > "$out/.sources"
+fi
+exec "$out/MorphArena" "$@"

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using MorphArena.Content;
+using MorphArena.Content.Fight;
 using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
@@ -9,13 +11,17 @@ using Raylib_cs;
 namespace MorphArena.Benchmarks.Render;
 
 /// <summary>
-/// Frames per second of the engine's renderer on the benchmark scene, beside a plain Raylib-cs program that
-/// draws the same primitives and widgets. Run under a display, e.g. xvfb-run -a dotnet run -c Release.
+/// Frames per second of the engine's renderer at 1280x720, each the median of several runs, on two scenes: the
+/// benchmark scene (40 lit meshes with shadows, 100 widgets) and a watched fight. Beside each, a hand-written Raylib-cs
+/// loop that does the same GL work on a frozen frame (the fair ratio: the engine's own overhead), and for the
+/// benchmark scene a plain unlit loop without shadows (what the shading costs). Run under a display, e.g.
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project benchmarks/Render.
 /// </summary>
 public static class Program
 {
-    private const int WarmUpFrames = 60;
-    private const int MeasuredFrames = 400;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 240;
+    private const int Runs = 5;
 
     public static int Main()
     {
@@ -26,40 +32,86 @@ public static class Program
             return 2;
         }
 
-        var (engineFps, allocated) = MeasureEngine(shadowQuality: 2);
-        var (unshadowedFps, _) = MeasureEngine(shadowQuality: 0);
-        var rawFps = MeasureRaw();
-        Console.WriteLine($"engine renderer:              {engineFps,8:F1} fps, {allocated} bytes allocated per frame");
-        Console.WriteLine($"engine renderer, no shadows:  {unshadowedFps,8:F1} fps");
-        Console.WriteLine($"plain Raylib-cs (no shadows): {rawFps,8:F1} fps");
-        Console.WriteLine($"engine / plain:               {engineFps / rawFps,8:F2}");
+        Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
+        Report("watched fight", LoadFight, alsoPlain: false);
         return 0;
     }
 
-    private static (double Fps, long BytesPerFrame) MeasureEngine(int shadowQuality)
+    private static void LoadFight(World world) => Startup.Start(world, LaunchChoices.FreeFight(watch: true));
+
+    private static void Report(string name, Action<World> build, bool alsoPlain)
     {
         using var renderer = new RaylibRenderer();
-        using var world = new World(new WorldOptions { DataFolder = Path.GetTempPath(), ConfigFolder = Path.GetTempPath() });
-        RenderSystem.Install(world, renderer);
-        BenchmarkScene.Build();
-        RenderSettings.Of(world).ShadowQuality = shadowQuality;
-        for (var i = 0; i < WarmUpFrames; i++)
+        var folder = Directory.CreateTempSubdirectory("morpharena-render-").FullName;
+        using var world = new World(new WorldOptions { DataFolder = folder, ConfigFolder = folder, Scenes = Startup.Scenes(), Seed = 7 });
+        var capture = new FrameCapture(renderer);
+        RenderSystem.Install(world, capture);
+        world.SetService(renderer.TextMeasurer);
+        build(world);
+        Tick(world, WarmUpFrames);
+        using var hand = new HandWrittenFrame(capture.Last!, renderer.Meshes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var i = 0; i < 30; i++)
+        {
+            hand.Draw();
+        }
+
+        var engine = new List<double>();
+        var handWritten = new List<double>();
+        long allocated = 0;
+        for (var run = 0; run < Runs; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Add(Fps(() => world.Tick(1 / 60.0)));
+            allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
+            handWritten.Add(Fps(hand.Draw));
+        }
+
+        Console.WriteLine($"{name}:");
+        Console.WriteLine($"  engine:                {Summary(engine)}, {allocated} bytes allocated per frame (last run)");
+        Console.WriteLine($"  hand-written, same GL: {Summary(handWritten)}");
+        Console.WriteLine($"  engine frame time / hand-written frame time: {Median(handWritten) / Median(engine):F2}");
+        if (alsoPlain)
+        {
+            var plain = new List<double>();
+            for (var run = 0; run < Runs; run++)
+            {
+                plain.Add(PlainUnlitFps());
+            }
+
+            Console.WriteLine($"  plain unlit, no shadows: {Summary(plain)}; engine / plain fps: {Median(engine) / Median(plain):F2}");
+        }
+
+        Directory.Delete(folder, true);
+    }
+
+    private static void Tick(World world, int frames)
+    {
+        for (var i = 0; i < frames; i++)
         {
             world.Tick(1 / 60.0);
         }
+    }
 
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    private static double Fps(Action frame)
+    {
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            world.Tick(1 / 60.0);
+            frame();
         }
 
-        var seconds = clock.Elapsed.TotalSeconds;
-        return (MeasuredFrames / seconds, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / MeasuredFrames);
+        return MeasuredFrames / clock.Elapsed.TotalSeconds;
     }
 
-    private static double MeasureRaw()
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static string Summary(List<double> fps) => $"{Median(fps),7:F1} fps median (runs {fps.Min():F1} to {fps.Max():F1})";
+
+    private static double PlainUnlitFps()
     {
         Raylib_cs.Mesh[] meshes = [Raylib.GenMeshCube(1, 1, 1), Raylib.GenMeshSphere(0.5f, 16, 24), Raylib.GenMeshCylinder(0.4f, 1.2f, 24), Raylib.GenMeshSphere(0.4f, 16, 24)];
         var floor = Raylib.GenMeshPlane(20, 20, 1, 1);
@@ -100,18 +152,12 @@ public static class Program
             Raylib.EndDrawing();
         }
 
-        for (var i = 0; i < WarmUpFrames; i++)
+        for (var i = 0; i < 30; i++)
         {
             Frame();
         }
 
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            Frame();
-        }
-
-        var fps = MeasuredFrames / clock.Elapsed.TotalSeconds;
+        var fps = Fps(Frame);
         foreach (var mesh in meshes)
         {
             Raylib.UnloadMesh(mesh);
@@ -119,5 +165,17 @@ public static class Program
 
         Raylib.UnloadMesh(floor);
         return fps;
+    }
+
+    /// <summary>Passes frames to the renderer and keeps the last one, for the hand-written loop to freeze.</summary>
+    private sealed class FrameCapture(RaylibRenderer inner) : IRenderBackend
+    {
+        public RenderFrame? Last { get; private set; }
+
+        public void Render(RenderFrame frame)
+        {
+            Last = frame;
+            inner.Render(frame);
+        }
     }
 }

@@ -3,6 +3,7 @@ using MorphArena.Desktop.Launch;
 using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
 
 namespace MorphArena.Desktop;
 
@@ -12,18 +13,26 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
     // A stalled frame (a debugger, a dragged window) must not become one huge step.
     private const double MaxFrameSeconds = 0.25;
 
+    private string? pendingScreenshot;
+
     public int Run(DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         renderer.ShowFrameReadout = options.ShowFps;
+        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene '{scene.Name}' loaded {SinceStart()} ms after the start.");
         while (!window.CloseRequested && !world.QuitRequested)
         {
             window.HandleFullScreenKey();
             if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
             {
                 renderer.ShowFrameReadout = !renderer.ShowFrameReadout;
+            }
+
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F12))
+            {
+                SaveScreenshot();
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -38,6 +47,12 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
             world.SetFocus(window.Focused);
             world.Tick(delta);
+            ReportScreenshot();
+            if (frames == 1)
+            {
+                Log.Info($"First frame drawn {SinceStart()} ms after the start.");
+            }
+
             if (capture)
             {
                 if (renderer.CaptureSucceeded != true)
@@ -52,4 +67,33 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
         return 0;
     }
+
+    /// <summary>F12: the next frame goes to a PNG in the data folder's Screenshots folder.</summary>
+    private void SaveScreenshot()
+    {
+        var name = "MorphArena-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        pendingScreenshot = Path.Combine(world.Options.DataFolder, "Screenshots", name);
+        renderer.CaptureNextFrame(pendingScreenshot);
+    }
+
+    private void ReportScreenshot()
+    {
+        if (pendingScreenshot is null)
+        {
+            return;
+        }
+
+        if (renderer.CaptureSucceeded == true)
+        {
+            Log.Info("Screenshot saved: " + pendingScreenshot);
+        }
+        else
+        {
+            Log.Warning("Screenshot could not be written: " + pendingScreenshot);
+        }
+
+        pendingScreenshot = null;
+    }
+
+    private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

@@ -18,18 +18,31 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = FightMode.Rewrite(args, out var error) is { } rewritten ? DesktopOptions.Parse(rewritten, out error) : null;
+        var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"MorphArena: {error}. {DesktopOptions.Usage} {FightMode.Usage}");
+            Console.Error.WriteLine($"MorphArena: {error}; --help lists the options.");
             return ExitBadArguments;
         }
 
-        var scenes = ContentScenes.Catalog();
-        var startScene = options.Scene ?? ContentScenes.Start;
-        if (!scenes.Contains(startScene))
+        if (options.Help)
         {
-            Console.Error.WriteLine($"MorphArena: there is no scene named '{startScene}'.");
+            Console.Write(DesktopOptions.Usage);
+            Console.WriteLine();
+            return ExitOk;
+        }
+
+        var scenes = Startup.Scenes();
+        var firstScene = Startup.FirstScene(options.Launch);
+        if (!scenes.Contains(firstScene))
+        {
+            Console.Error.WriteLine($"MorphArena: there is no scene named '{firstScene}'; the scenes are {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
+            return ExitBadArguments;
+        }
+
+        if (DataFolders.Prepare(args, out var paths) is { } problem)
+        {
+            Console.Error.WriteLine($"MorphArena: {problem}");
             return ExitBadArguments;
         }
 
@@ -46,24 +59,13 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        StoragePaths paths;
-        try
-        {
-            paths = StoragePaths.ForProcess(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"MorphArena: {e.Message}");
-            return ExitBadArguments;
-        }
-
         var console = new ConsoleLogSink();
-        using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, GameLogFile.Name));
+        using var logFile = new FileLogSink(Path.Combine(paths!.DataFolder, GameLogFile.Name));
         Log.AddSink(console);
         Log.AddSink(logFile);
         try
         {
-            return Run(window, options, paths, scenes, startScene);
+            return Run(window, options, paths, scenes, firstScene);
         }
         finally
         {
@@ -72,10 +74,8 @@ public static class Program
         }
     }
 
-    private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string startScene)
+    private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string firstScene)
     {
-        Directory.CreateDirectory(paths.DataFolder);
-        Directory.CreateDirectory(paths.ConfigFolder);
         using var renderer = new RaylibRenderer();
         using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes });
         using var audio = Audio.RaylibAudioOutput.Install(world);
@@ -83,8 +83,8 @@ public static class Program
         world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);
         world.SetService(renderer.TextMeasurer);
-        Log.Info($"MorphArena starts with scene '{startScene}'; data in {paths.DataFolder}.");
-        world.Scenes.LoadNow(startScene);
+        Log.Info($"MorphArena starts with scene '{firstScene}'; data in {paths.DataFolder}.");
+        Startup.Start(world, options.Launch);
         var loop = new GameLoop(window, world, renderer);
         return loop.Run(options);
     }

@@ -1,16 +1,14 @@
-using MorphArena.Content.Fight;
+using MorphArena.Content;
+using MorphArena.Desktop.Launch;
 
 namespace MorphArena.Desktop.Tests;
 
-[Collection(FreeFightOptions.Name)]
 public sealed class FightModeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "morpharena-fight-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -22,33 +20,44 @@ public sealed class FightModeTests : IDisposable
     [InlineData(new[] { "--fight", "--watch" }, null, true)]
     [InlineData(new[] { "--fight", "3", "6" }, new[] { 3, 6 }, false)]
     [InlineData(new[] { "--no-vsync", "--fight", "3", "6", "--watch", "--frames", "9" }, new[] { 3, 6 }, true)]
-    public void The_fight_option_becomes_the_launcher_scene(string[] args, int[]? ids, bool watch)
+    public void The_fight_option_chooses_the_free_fight_with_its_fighters(string[] args, int[]? ids, bool watch)
     {
-        var rewritten = FightMode.Rewrite(args, out var error);
+        var options = DesktopOptions.Parse(args, out var error);
 
         Assert.Null(error);
-        Assert.Equal(["--scene", SceneNames.FreeFight], rewritten![..2]);
-        Assert.DoesNotContain("--fight", rewritten);
-        Assert.DoesNotContain("--watch", rewritten);
-        Assert.Equal(ids is null ? null : (ids[0], ids[1]), FightLaunch.Ids);
-        Assert.Equal(watch, FightLaunch.Watch);
-        Assert.NotNull(Launch.DesktopOptions.Parse(rewritten, out _));
+        Assert.Equal(SceneNames.FreeFight, options!.Launch.Scene);
+        Assert.Equal(ids is null ? null : new FighterPair(ids[0], ids[1]), options.Launch.Fighters);
+        Assert.Equal(watch, options.Launch.Watch);
     }
 
     [Theory]
     [InlineData("--fight", "3")]
     [InlineData("--watch")]
+    [InlineData("--fight", "--scene", "gallery")]
     public void A_half_given_fight_is_refused(params string[] args)
     {
-        Assert.Null(FightMode.Rewrite(args, out var error));
+        Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.NotNull(error);
     }
 
-    [Fact]
-    public void Without_the_fight_option_the_arguments_pass_unchanged()
+    [Theory]
+    [InlineData("0", "2", "0")]
+    [InlineData("1", "11", "11")]
+    [InlineData("-4", "3", "-4")]
+    public void A_fighter_id_outside_the_catalogue_is_refused_naming_the_valid_ids(string first, string second, string wrong)
     {
-        string[] args = ["--scene", "gallery"];
-        Assert.Same(args, FightMode.Rewrite(args, out _));
+        Assert.Null(DesktopOptions.Parse(["--fight", first, second], out var error));
+
+        Assert.Contains($"no fighter with id {wrong}", error);
+        Assert.Contains(string.Join(", ", Startup.FighterIds), error);
+    }
+
+    [Fact]
+    public void Without_the_fight_option_there_is_no_free_fight()
+    {
+        var options = DesktopOptions.Parse(["--scene", "gallery"], out _);
+
+        Assert.Equal(new LaunchChoices { Scene = "gallery" }, options!.Launch);
     }
 
     [WindowFact]
@@ -92,10 +101,4 @@ public sealed class FightModeTests : IDisposable
 
         return count;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FreeFightOptions
-{
-    public const string Name = "Free fight options";
 }

@@ -126,7 +126,7 @@ public sealed partial class GalleryInteractionTests : IDisposable
     {
         public static GalleryLayout Measure(Vector2 screen)
         {
-            using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.Gallery });
+            using var host = Startup.Headless(new LaunchChoices { Scene = SceneNames.Gallery });
             host.Input.SetScreenSize(screen);
             host.Step(2);
             RectF Rect(string name) => SceneObject.FindNamed(name)!.GetComponent<RectTransform>()!.ScreenRect;

@@ -1,3 +1,4 @@
+using MorphArena.Content;
 using MorphArena.Desktop.Launch;
 
 namespace MorphArena.Desktop.Tests;
@@ -10,7 +11,7 @@ public sealed class OptionsTests
         var options = DesktopOptions.Parse([], out var error);
 
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { Scene = null, ScreenshotPath = null, Frames = 60, VSync = true }, options);
+        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices(), ScreenshotPath = null, Frames = 60, VSync = true }, options);
     }
 
     [Fact]
@@ -18,7 +19,7 @@ public sealed class OptionsTests
     {
         var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d"], out _);
 
-        Assert.Equal(new DesktopOptions { Scene = "arena", ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices { Scene = "arena" }, ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
     }
 
     [Theory]
@@ -29,9 +30,22 @@ public sealed class OptionsTests
     [InlineData("--frames", "x")]
     [InlineData("--frames", "-3")]
     [InlineData("scene")]
+    [InlineData("--fight", "1", "99")]
     public void Mistakes_are_reported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--bogus", "--help")]
+    public void Help_is_asked_for_with_either_spelling_even_among_mistakes(params string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Help);
     }
 }

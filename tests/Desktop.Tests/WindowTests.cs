@@ -66,6 +66,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("unknown option --bogus", "--bogus")]
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("no scene named 'nowhere'", "--scene", "nowhere")]
+    [InlineData("no fighter with id 11; the fighter ids are 1, 2, 3, 4, 5, 6, 7, 8, 9, 10", "--fight", "1", "11")]
+    [InlineData("the data folder /proc/x cannot be created or written", "--data-dir", "/proc/x")]
+    [InlineData("the data folder /proc/version cannot be created or written", "--data-dir", "/proc/version")]
     public void Bad_command_lines_are_refused_in_one_line_with_exit_1(string message, params string[] args)
     {
         var run = DesktopProcess.RunDirect(new Dictionary<string, string?>(), args);
@@ -74,6 +77,24 @@ public sealed class WindowTests : IDisposable
         var lines = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain("Exception", run.StandardError + run.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_exits_0_without_a_window(string option)
+    {
+        var run = DesktopProcess.RunDirect(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, option);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("usage: MorphArena", run.StandardOutput);
+        foreach (var listed in new[] { "--scene", "--fight", "--watch", "--data-dir", "--no-vsync", "--screenshot", "--frames" })
+        {
+            Assert.Contains(listed, run.StandardOutput);
+        }
+
+        Assert.Empty(run.StandardError);
     }
 
     private static int DistinctColours(PngImage image)

@@ -11,8 +11,6 @@ namespace MorphArena.Content.Cards;
 /// <summary>Every fighter on a full card and on a mini card, owned and not: a scene for looking at the cards.</summary>
 public static class CardGalleryScene
 {
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(SceneNames.CardGallery, Build);
-
     public static void Build(Scene scene)
     {
         _ = scene;

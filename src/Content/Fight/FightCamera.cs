@@ -44,6 +44,9 @@ public static class FightCamera
         shot.Composer.FramingDamping = 0.4f;
         shot.Composer.MinimumDistance = 3.4f;
         shot.Composer.MaximumDistance = 9f;
+        // The fight's shot never needs more than this beyond its placed distance, and the closing shot on the
+        // winner, placed close to the face, must stay close instead of backing off to frame the feet.
+        shot.Composer.MaxDollyOut = 0.4f;
         // A short, sharp jolt: the fight sets the gains while it shakes and clears them after.
         shot.Noise.PositionAmplitude = new Vector3(0.04f, 0.05f, 0.02f);
         shot.Noise.RotationAmplitude = new Vector3(0.6f, 0.6f, 0.8f);

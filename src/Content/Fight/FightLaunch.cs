@@ -9,23 +9,27 @@ using MorphArena.Engine.Scenes;
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// A scene that starts a free fight between two catalogue fighters without the menu: it makes the game info
-/// and a battle info for the two cards, then loads the fight scene and the first stage beside it.
+/// A scene that starts one battle between the two catalogue fighters of the launch choices without the menu: it
+/// makes the game info, the profile and a battle info for the two cards, then loads the fight scene and the first
+/// stage beside it. The battle is fought and credited as any other, from the opening to the result window.
 /// </summary>
 public static class FightLaunch
 {
-    /// <summary>The two fighters' catalogue ids; none means the first two fighters of the catalogue.</summary>
-    public static (int First, int Second)? Ids { get; set; }
-
-    /// <summary>The computer plays the first fighter too.</summary>
-    public static bool Watch { get; set; }
-
     public static void Build(Scene scene)
     {
         _ = scene;
+        var choices = LaunchChoices.Of(World.Current);
         var gameInfo = CardContent.AddGameInfo(new SceneObject("GameInfo"));
+        // What the boot scene would have left: the morph table the panels and cards read, and the scene loader
+        // through which the result window replays the battle or leaves it.
+        CardContent.AddMorphTable(gameInfo.SceneObject);
+        if (SceneObject.Find<LoadSceneManager>() is null)
+        {
+            new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
+        }
+
         var catalogue = gameInfo.cardsManager!;
-        var (firstId, secondId) = Ids ?? (catalogue.characterInfos[0].id, catalogue.characterInfos[1].id);
+        var (firstId, secondId) = choices.Fighters ?? new FighterPair(catalogue.characterInfos[0].id, catalogue.characterInfos[1].id);
         var first = catalogue.GetCharacterInfoByID(firstId);
         var second = catalogue.GetCharacterInfoByID(secondId);
         if (first is null || second is null)
@@ -35,13 +39,14 @@ public static class FightLaunch
             return;
         }
 
+        // Loaded before the battle ends, so a reward card never takes the number of a card not yet read.
+        _ = ProfileManager.Instance;
         var battle = new SceneObject("BattleInfo").AddComponent<BattleInfo>();
         battle.playerCharacterInfo = first.Clone();
         battle.enemyCharacterInfo = second.Clone();
         var stage = gameInfo.battleMap!.stages.Count > 0 ? gameInfo.battleMap.stages[0].stageLocation : ArenaStage.Dojo.SceneName;
-        battle.battleMap = new BattleMap { Name = "FreeFight", stages = gameInfo.battleMap.stages, playerOneAI = Watch };
+        battle.battleMap = new BattleMap { Name = "FreeFight", stages = gameInfo.battleMap.stages, playerOneAI = choices.Watch };
         battle.sceneName = stage;
-        new SceneObject("FreeFightReferee").AddComponent<FreeFightReferee>();
 
         World.Current.Scenes.LoadAsync(stage);
         World.Current.Scenes.LoadAsync(SceneNames.Fight);

@@ -4,6 +4,7 @@ using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Rendering;
@@ -13,17 +14,32 @@ namespace MorphArena.Content.Fight;
 
 /// <summary>
 /// The fight scene, loaded beside a stage scene once the battle info exists: camera, audio, the fight's
-/// screen and, last, the fight manager, which stages the duel as soon as it is created.
+/// screen, the fight manager, which stages the duel as soon as it is created, and last the battle's flow,
+/// which runs the rounds.
 /// </summary>
 public static class FightScene
 {
     /// <summary>The parts of a staged fight, for whoever drives or watches it.</summary>
     public sealed record Parts(FightManager Manager, FightInterface.Parts Screen, AudioManager Audio, FightCamera.Rig Camera);
 
+    /// <summary>The object that carries the fight-flow controller.</summary>
+    public const string FlowObjectName = "FightFlow";
+
     public static void Build(Scene scene)
     {
         _ = scene;
         Stage(FightSettings.Game());
+        RunBattle();
+    }
+
+    /// <summary>The battle's flow and its rewards; made after the fight, so the flow's first state finds both fighters.</summary>
+    public static AnimationPlayer RunBattle()
+    {
+        new SceneObject("RewardManager").AddComponent<RewardManager>();
+        var flow = new SceneObject(FlowObjectName).AddComponent<AnimationPlayer>();
+        flow.ApplyRootMotion = false;
+        flow.Controller = FightFlowController.Create();
+        return flow;
     }
 
     /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>

@@ -33,15 +33,8 @@ public sealed class HeadlessFight : IDisposable
     /// <param name="beforeFirstFrame">Called with the new host before anything runs, to listen from the very start.</param>
     public static HeadlessFight Start((int First, int Second)? ids = null, bool watch = true, int seed = 7, Vector2? screen = null, Action<HeadlessHost>? beforeFirstFrame = null)
     {
-        FightLaunch.Ids = ids;
-        FightLaunch.Watch = watch;
-        var host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = seed,
-            FrameSeconds = 1.0 / FramesPerSecond,
-            Scenes = ContentScenes.Catalog(),
-            InitialScene = SceneNames.FreeFight,
-        });
+        var fighters = ids is var (first, second) ? new FighterPair(first, second) : (FighterPair?)null;
+        var host = Startup.Headless(LaunchChoices.FreeFight(fighters, watch), new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond });
         if (screen is { } size)
         {
             host.Input.SetScreenSize(size);
@@ -57,21 +50,10 @@ public sealed class HeadlessFight : IDisposable
         }
         catch
         {
-            Reset();
             host.Dispose();
             throw;
         }
     }
 
-    public void Dispose()
-    {
-        Reset();
-        Host.Dispose();
-    }
-
-    private static void Reset()
-    {
-        FightLaunch.Ids = null;
-        FightLaunch.Watch = false;
-    }
+    public void Dispose() => Host.Dispose();
 }

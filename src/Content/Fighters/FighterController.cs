@@ -63,14 +63,16 @@ public static class FighterController
         var down = machine.AddState("Down", C.Down);
         var getUp = machine.AddState("GetUp", C.GetUp);
         var victory = machine.AddState("Victory", C.Victory);
+        var victoryOnTheRight = machine.AddState("VictoryOnTheRight", C.Victory);
         var spellStates = new List<AnimationState>(spells.Count);
         for (var i = 0; i < spells.Count; i++)
         {
             spellStates.Add(machine.AddState($"Spell_{spells[i].CardId}", spells[i].Clip));
         }
 
-        // Victory takes over from anywhere.
-        machine.AddAnyStateTransition(victory).WhenTrue(KO).WithCrossFade(0.2f);
+        // Victory takes over from anywhere; one state per side, so the closing shot comes from the face's side.
+        machine.AddAnyStateTransition(victory).WhenTrue(KO).WhenFalse(Mirror).WithCrossFade(0.2f);
+        machine.AddAnyStateTransition(victoryOnTheRight).WhenTrue(KO).WhenTrue(Mirror).WithCrossFade(0.2f);
 
         // Standing states fall at 0 health, else react to hits, before any move of their own. Lying and
         // getting up take nothing: the fall lowered the root, and it must come back up in full.
@@ -121,7 +123,7 @@ public static class FighterController
         down.AddTransition(getUp).When(Health, ConditionMode.Greater, 0).WithCrossFade(Fade);
         getUp.AddTransition(move).AtExitTime(1f).WithCrossFade(Fade);
 
-        return new FighterStates(move, attacks, dashBack, dashForward, guard, guardHit, hit, knockDown, down, getUp, victory, spellStates);
+        return new FighterStates(move, attacks, dashBack, dashForward, guard, guardHit, hit, knockDown, down, getUp, victory, victoryOnTheRight, spellStates);
     }
 
     private static AnimationState Attacking(AnimationState state)
@@ -148,4 +150,9 @@ public sealed record FighterStates(
     AnimationState Down,
     AnimationState GetUp,
     AnimationState Victory,
-    IReadOnlyList<AnimationState> Spells);
+    AnimationState VictoryOnTheRight,
+    IReadOnlyList<AnimationState> Spells)
+{
+    public IEnumerable<AnimationState> All =>
+        [Locomotion, .. Attacks, DashBack, DashForward, Guard, GuardHit, Hit, KnockDown, Down, GetUp, Victory, VictoryOnTheRight, .. Spells];
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fight;
@@ -7,7 +8,7 @@ namespace MorphArena.Content.Fighters;
 
 /// <summary>
 /// The game's behaviours on the fighter controller's states: each blow arms its striking bone for the frames
-/// it is out, reactions and falls drop pending requests and disarm, dashes and falls make their sounds.
+/// it is out, reactions and falls drop pending requests and disarm, every state drops a request left waiting too long, dashes and falls make their sounds.
 /// </summary>
 public static class FighterStateBehaviours
 {
@@ -19,8 +20,22 @@ public static class FighterStateBehaviours
         new(HumanBone.RightFoot, 0.34f, 0.58f, AttackTypes.Heavy),
     ];
 
+    /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
+    public const float RequestBufferSeconds = 0.2f;
+
+    /// <summary>Where the closing shot aims, above the winner's feet: the face of a fighter of average height.</summary>
+    public static readonly Vector3 ClosingAim = new(0f, 1.45f, 0f);
+
+    /// <summary>Where the closing shot's camera stands from the winner's feet, for a winner facing right.</summary>
+    public static readonly Vector3 ClosingFollow = new(0.9f, 1.55f, -1.5f);
+
     public static void Decorate(FighterStates states)
     {
+        foreach (var state in states.All)
+        {
+            state.AddBehaviour(new RequestBuffer { seconds = RequestBufferSeconds });
+        }
+
         for (var i = 0; i < states.Attacks.Count; i++)
         {
             var blow = Blows[i];
@@ -34,12 +49,14 @@ public static class FighterStateBehaviours
         }
 
         // Being hit or falling cancels whatever was asked for before and puts every fist and foot away.
-        foreach (var state in new[] { states.Hit, states.GuardHit, states.KnockDown, states.Victory })
+        foreach (var state in new[] { states.Hit, states.GuardHit, states.KnockDown, states.Victory, states.VictoryOnTheRight })
         {
             state.AddBehaviour(new TriggerCleaner());
             state.AddBehaviour(new ClearHitBoxes());
         }
 
+        states.Victory.AddBehaviour(ClosingShot(facingRight: true));
+        states.VictoryOnTheRight.AddBehaviour(ClosingShot(facingRight: false));
         states.GetUp.AddBehaviour(new TriggerCleaner());
         states.GetUp.AddBehaviour(new StandOnFloor());
         states.Guard.AddBehaviour(new ClearHitBoxes());
@@ -53,6 +70,21 @@ public static class FighterStateBehaviours
             states.Spells[i].AddBehaviour(new TriggerCleaner());
             states.Spells[i].AddBehaviour(new StateAudio { enterClip = FightSounds.WhooshHeavy, exitClip = FightSounds.HitGuarded });
         }
+    }
+
+    /// <summary>
+    /// The closing shot on the winner: the camera comes round in front of the face, a little to the side the
+    /// winner faces, at head height and close enough to fill the view with head and shoulders.
+    /// </summary>
+    public static CameraRigState ClosingShot(bool facingRight)
+    {
+        var side = facingRight ? 1f : -1f;
+        return new CameraRigState
+        {
+            humanBodyBones = HumanBone.Head,
+            targetOffcet = ClosingAim,
+            followOffset = ClosingFollow with { X = ClosingFollow.X * side },
+        };
     }
 }
 

@@ -28,6 +28,9 @@ public static class FighterTemplates
         // As wide as the body reaches forward, so two bodies that meet never sink into each other.
         solid.Radius = BodyReach.Front(root, skeleton);
         solid.Offset = new(0, FighterHitBoxes.RootHeight);
+        var onFloor = root.AddComponent<FloorCircle>();
+        onFloor.solid = solid;
+        onFloor.height = FighterHitBoxes.RootHeight;
 
         var circles = FighterHitBoxes.Circles;
         for (var i = 0; i < circles.Count; i++)

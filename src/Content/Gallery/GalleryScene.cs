@@ -23,8 +23,6 @@ namespace MorphArena.Content.Gallery;
 /// </summary>
 public static class GalleryScene
 {
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Register(SceneNames.Gallery, Build);
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -40,43 +38,8 @@ public static class GalleryScene
 
     private static GalleryStage BuildStage()
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.3f, 0.32f, 0.4f);
-        settings.ShadowQuality = 2;
-
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 3.4f, -8f);
-        camera.Transform.Rotation = Angles.Euler(18, 0, 0);
-        camera.BackgroundColor = new Color(0.1f, 0.12f, 0.2f);
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Angles.Euler(50, -35, 0);
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 1.1f;
-        sun.Shadows = true;
-
-        Solid("Floor", Primitives.Plane(16, 16), new Color(0.5f, 0.53f, 0.58f), Vector3.Zero);
-        var cube = Solid("Cube", Primitives.Box(1.4f), new Color(0.92f, 0.38f, 0.2f), new Vector3(0, 1.4f, 0));
-        Solid("Ball", Primitives.Sphere(0.55f), new Color(0.3f, 0.56f, 0.96f), new Vector3(2.3f, 0.55f, 0.8f));
-        Solid("Pillar", Primitives.Capsule(0.35f, 1.8f), new Color(0.36f, 0.8f, 0.42f), new Vector3(-2.3f, 0.9f, 0.8f));
-        var spinner = cube.SceneObject.AddComponent<GallerySpinner>();
-
-        var overview = new SceneObject("Overview Camera").AddComponent<Camera>();
-        overview.Transform.Position = new Vector3(0, 9f, 0);
-        overview.Transform.Rotation = Angles.Euler(90, 0, 0);
-        overview.Depth = -1;
-        overview.BackgroundColor = new Color(0.04f, 0.05f, 0.08f);
-        overview.TargetTexture = new RenderTexture(480, 270, depthBits: 16);
-        return new GalleryStage(sun, spinner, overview.TargetTexture);
-    }
-
-    private static MeshRenderer Solid(string name, Mesh mesh, Color colour, Vector3 position)
-    {
-        var renderer = new SceneObject(name).AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, colour);
-        renderer.Transform.Position = position;
-        return renderer;
+        var stage = DemoStage.Build(DemoView.Gallery, new RenderTexture(480, 270, depthBits: 16));
+        return new GalleryStage(stage.Sun, stage.Spinner, stage.Overview.TargetTexture!);
     }
 
     // The left column: button, toggle, slider, fills, text field and a hold zone, stacked by a vertical group.
@@ -169,16 +132,7 @@ public static class GalleryScene
         raw.RaycastTarget = false;
     }
 
-    private sealed record GalleryStage(Light Sun, GallerySpinner Spinner, RenderTexture Overview);
-}
-
-/// <summary>Turns its object about the vertical axis at a speed the gallery's slider sets.</summary>
-public sealed class GallerySpinner : Behaviour
-{
-    public float DegreesPerSecond { get; set; } = 45f;
-
-    protected override void OnFrame() =>
-        Transform.Rotate(new Vector3(0, DegreesPerSecond * World.Current.Time.DeltaTime, 0));
+    private sealed record GalleryStage(Light Sun, Spinner Spinner, RenderTexture Overview);
 }
 
 /// <summary>The immediate-mode part of the gallery: a frame counter and a button that resets it.</summary>

@@ -1,10 +1,14 @@
 using System.Numerics;
 using MorphArena.Engine;
+using MorphArena.Content.Gallery;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
+using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Typography;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Placeholder;
 
@@ -14,115 +18,94 @@ public static class PlaceholderScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.32f, 0.34f, 0.42f);
-        settings.ShadowQuality = 2;
-
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 3.2f, -7f);
-        camera.Transform.Rotation = Angles.Euler(20, 0, 0);
-        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.22f);
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Angles.Euler(50, -30, 0);
-        sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 1.1f;
-        sun.Shadows = true;
-
-        var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
-        floor.Mesh = Primitives.Plane(14, 14);
-        floor.Material = new Material("Floor", new Color(0.55f, 0.58f, 0.62f));
-
-        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
-        cube.Mesh = Primitives.Box(1.4f);
-        cube.Material = new Material("Cube", new Color(0.9f, 0.35f, 0.2f)) { Emission = new Color(0.08f, 0.02f, 0f) };
-        cube.Transform.Position = new Vector3(0, 1.3f, 0);
-        cube.SceneObject.AddComponent<Turner>();
-
-        var ball = new SceneObject("Ball").AddComponent<MeshRenderer>();
-        ball.Mesh = Primitives.Sphere(0.5f);
-        ball.Material = new Material("Ball", new Color(0.25f, 0.55f, 0.95f));
-        ball.Transform.Position = new Vector3(2.4f, 0.5f, 0.5f);
-
-        var pillar = new SceneObject("Pillar").AddComponent<MeshRenderer>();
-        pillar.Mesh = Primitives.Capsule(0.35f, 1.6f);
-        pillar.Material = new Material("Pillar", new Color(0.35f, 0.8f, 0.4f));
-        pillar.Transform.Position = new Vector3(-2.4f, 0.8f, 0.5f);
-
-        var overview = new SceneObject("Overview Camera").AddComponent<Camera>();
-        overview.Transform.Position = new Vector3(0, 9f, 0);
-        overview.Transform.Rotation = Angles.Euler(90, 0, 0);
-        overview.Depth = -1;
-        overview.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
         // 16-bit colour with smoothed edges, as the game's scaled scene image uses.
-        overview.TargetTexture = new RenderTexture(320, 180, depthBits: 16, formatCode: 4) { MultisampleCount = 8 };
+        var overview = new RenderTexture(320, 180, depthBits: 16, formatCode: 4) { MultisampleCount = 8 };
+        var stage = DemoStage.Build(DemoView.Title, overview);
+        RenderSettings.Current.AmbientColor = new Color(0.32f, 0.34f, 0.42f);
+        stage.Cube.Material!.Emission = new Color(0.08f, 0.02f, 0f);
+        stage.Spinner.DegreesPerSecond = 40f;
+        stage.Spinner.Tumble = 0.5f;
 
         var volume = new SceneObject("Post Processing").AddComponent<PostProcessVolume>();
         volume.Vignette.Intensity = 0.35f;
         volume.Bloom.Threshold = 0.75f;
         volume.ColorGrading.Saturation = 1.1f;
 
-        var title = new SceneObject("Title").AddComponent<TitleText>();
-        title.Overview = overview.TargetTexture;
-    }
-}
-
-/// <summary>Spins its object about the vertical and a tilted axis.</summary>
-public sealed class Turner : Behaviour
-{
-    public float DegreesPerSecond { get; set; } = 40f;
-
-    protected override void OnFrame()
-    {
-        var dt = World.Current.Time.DeltaTime;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Angles.Deg2Rad * dt)
-            * Transform.LocalRotation
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, DegreesPerSecond * 0.5f * Angles.Deg2Rad * dt);
+        TitleScreen.Build(overview);
     }
 }
 
 /// <summary>
-/// Writes the title, the subtitle and a few sample widgets (a framed overview image, a filling ring, clipped
-/// text) into the frame's UI draw list.
+/// The title, the subtitle and a few sample widgets (a framed overview image, a filling ring, clipped text) on
+/// a canvas of window pixels.
 /// </summary>
-public sealed class TitleText : Behaviour
+public static class TitleScreen
 {
     private const string Title = "MorphArena";
     private const string Subtitle = "3D fighting with collectible fighter cards";
     private const string Clipped = "Fighters, cards, stages and battles are on their way.";
-    private readonly Sprite frame = Sprite.Whole(MakeFrame()) with { Border = new Vector4(8, 8, 8, 8) };
 
-    public RenderTexture? Overview { get; set; }
-
-    protected override void OnAfterFrame()
+    public static void Build(RenderTexture overview)
     {
-        var list = World.Current.Service(static _ => new UiDrawList());
-        var screen = World.Current.Input.ScreenSize;
-        list.Clear();
-        list.Rect(new RectF(0, 0, screen.X, 150), new Color(0, 0, 0, 0.35f));
-        list.Text(new RectF(0, 24, screen.X, 70), Title, 64, Color.White, TextAlign.MiddleCenter);
-        list.Text(new RectF(0, 96, screen.X, 36), Subtitle, 26, new Color(0.85f, 0.88f, 1f), TextAlign.MiddleCenter);
+        var canvas = Canvas.Create("Title");
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var root = canvas.Transform;
+        var frame = Sprite.Whole(MakeFrame()) with { Border = new Vector4(8, 8, 8, 8) };
 
-        var image = new RectF(screen.X - 356, screen.Y - 216, 336, 196);
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Sprite, Rect = image, Color = Color.White, Sprite = frame, NineSlice = true });
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.RawImage, Rect = new RectF(image.X + 8, image.Y + 8, 320, 180), Color = Color.White, RenderTexture = Overview });
+        var band = Node("Band", root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        band.AnchorMax = new Vector2(1, 0);
+        band.SizeDelta = new Vector2(0, 150);
+        Paint(band, new Color(0, 0, 0, 0.35f));
+        Line(band.Transform, "Name", Title, 24, 70, 64, Color.White);
+        Line(band.Transform, "Subtitle", Subtitle, 96, 36, 26, new Color(0.85f, 0.88f, 1f));
 
-        var turn = (float)(World.Current.Time.RealTime % 4.0 / 4.0);
-        list.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.Sprite,
-            Rect = new RectF(24, screen.Y - 120, 96, 96),
-            Color = new Color(1f, 0.8f, 0.2f),
-            Sprite = frame,
-            Fill = FillMethod.Radial360,
-            FillAmount = 0.25f + 0.75f * turn,
-        });
+        var picture = Node("Overview", root).Place(Vector2.One, Vector2.One, new Vector2(-20, -20), new Vector2(336, 196));
+        var border = Paint(picture, Color.White);
+        border.Sprite = frame;
+        border.Type = ImageType.Sliced;
+        var view = Node("View", picture.Transform).Stretch();
+        view.SizeDelta = new Vector2(-16, -16);
+        view.SceneObject.AddComponent<RawImage>().Texture = overview;
 
-        var box = new RectF(140, screen.Y - 84, 260, 40);
-        list.Rect(box, new Color(0, 0, 0, 0.5f));
-        list.PushClip(box);
-        list.Text(new RectF(box.X + 8, box.Y + 6, 900, 30), Clipped, 24, Color.White, wrap: false);
-        list.PopClip();
+        var ring = Paint(Node("Ring", root).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(96, 96)), new Color(1f, 0.8f, 0.2f));
+        ring.Sprite = frame;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.SceneObject.AddComponent<RingSweep>();
+
+        var box = Node("Clipped", root).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(140, -44), new Vector2(260, 40));
+        Paint(box, new Color(0, 0, 0, 0.5f));
+        box.SceneObject.AddComponent<RectMask>();
+        var text = Node("Text", box.Transform).Place(Vector2.Zero, Vector2.Zero, new Vector2(8, 6), new Vector2(900, 30));
+        var clipped = text.SceneObject.AddComponent<Text>();
+        clipped.Value = Clipped;
+        clipped.FontSize = 24;
+        clipped.HorizontalOverflow = HorizontalOverflow.Overflow;
+        clipped.RaycastTarget = false;
+    }
+
+    private static RectTransform Node(string name, Transform parent) => RectTransform.Of(new SceneObject(name, parent: parent));
+
+    private static Image Paint(RectTransform rect, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void Line(Transform band, string name, string value, float top, float height, float size, Color color)
+    {
+        var rect = Node(name, band).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, top), new Vector2(0, height));
+        rect.AnchorMax = new Vector2(1, 0);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAlign.MiddleCenter;
+        // Centred in its band whatever the font's line height.
+        text.VerticalOverflow = VerticalOverflow.Overflow;
+        text.RaycastTarget = false;
     }
 
     // A white rounded frame with a translucent middle, for nine-slicing.
@@ -141,5 +124,15 @@ public sealed class TitleText : Behaviour
 
         texture.Apply();
         return texture;
+    }
+}
+
+/// <summary>Fills its ring from a quarter to whole every four seconds of real time.</summary>
+public sealed class RingSweep : Behaviour
+{
+    protected override void OnFrame()
+    {
+        var turn = (float)(World.Current.Time.RealTime % 4.0 / 4.0);
+        GetComponent<Image>()!.FillAmount = 0.25f + (0.75f * turn);
     }
 }

@@ -1,14 +1,25 @@
 using System.Globalization;
+using MorphArena.Content;
 
 namespace MorphArena.Desktop.Launch;
 
 /// <summary>The command line of the game.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: MorphArena [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--no-vsync] [--show-fps]";
+    public const string Usage = """
+        usage: MorphArena [options]
+          --scene NAME                  start in that scene
+          --fight [ID1 ID2] [--watch]   a duel of two catalogue fighters (default the first two);
+                                        --watch lets the computer play both
+          --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
+          --no-vsync                    do not wait for the display's refresh
+          --show-fps                    show the frame-time readout from the start (F3 switches it)
+          --screenshot FILE --frames N  write a PNG of the window after N frames (default 60), then exit
+          -h, --help                    show this and exit
+        """;
 
-    /// <summary>Scene opened first; null for the game's own start scene.</summary>
-    public string? Scene { get; init; }
+    /// <summary>What to start: the first scene, the free fight's fighters, watch mode.</summary>
+    public LaunchChoices Launch { get; init; } = new();
 
     /// <summary>When set, a PNG of the window is written after <see cref="Frames"/> frames and the game exits.</summary>
     public string? ScreenshotPath { get; init; }
@@ -17,44 +28,58 @@ public sealed record DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>The usage was asked for; nothing else is done.</summary>
+    public bool Help { get; init; }
+
     /// <summary>Draws the frame-time readout from the start; F3 switches it at any time.</summary>
     public bool ShowFps { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new DesktopOptions();
         error = null;
-        for (var i = 0; i < args.Count; i++)
+        if (args.Contains("--help") || args.Contains("-h"))
         {
-            string? Value()
-            {
-                if (i + 1 < args.Count)
-                {
-                    return args[++i];
-                }
+            return new DesktopOptions { Help = true };
+        }
 
-                return null;
-            }
+        var options = new DesktopOptions();
+        var fight = false;
+        var watch = false;
+        for (var i = 0; i < args.Count && error is null; i++)
+        {
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
 
-            var arg = args[i];
-            switch (arg)
+            switch (args[i])
             {
                 case "--scene":
-                    options = options with { Scene = Value() ?? Fail(ref error, "--scene needs a scene name") };
+                    var scene = Value();
+                    error = scene is null ? "--scene needs a scene name" : null;
+                    options = options with { Launch = options.Launch with { Scene = scene } };
+                    break;
+                case "--fight":
+                    fight = true;
+                    options = options with { Launch = options.Launch with { Fighters = FighterIds(args, ref i, ref error) } };
+                    break;
+                case "--watch":
+                    watch = true;
                     break;
                 case "--screenshot":
-                    options = options with { ScreenshotPath = Value() ?? Fail(ref error, "--screenshot needs a file name") };
+                    var path = Value();
+                    error = path is null ? "--screenshot needs a file name" : null;
+                    options = options with { ScreenshotPath = path };
                     break;
                 case "--frames":
                     var text = Value();
                     if (text is null || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {
                         error = "--frames needs a whole number of at least 1";
-                        return null;
+                    }
+                    else
+                    {
+                        options = options with { Frames = frames };
                     }
 
-                    options = options with { Frames = frames };
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
@@ -64,29 +89,63 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     // Read by the data paths; only checked here.
-                    if (Value() is null)
-                    {
-                        error = "--data-dir needs a folder";
-                    }
-
+                    error = Value() is null ? "--data-dir needs a folder" : null;
                     break;
                 default:
-                    error = $"unknown option {arg}";
+                    error = $"unknown option {args[i]}";
                     break;
             }
+        }
 
-            if (error is not null)
+        if (error is null && watch && !fight)
+        {
+            error = "--watch belongs to --fight";
+        }
+
+        if (error is null && fight && options.Launch.Scene is not null)
+        {
+            error = "--fight and --scene cannot go together";
+        }
+
+        if (error is not null)
+        {
+            return null;
+        }
+
+        return fight ? options with { Launch = LaunchChoices.FreeFight(options.Launch.Fighters, watch) } : options;
+    }
+
+    // The two ids after --fight, if any; both must be fighters of the catalogue.
+    private static FighterPair? FighterIds(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var given = 0;
+        var ids = new int[2];
+        while (given < 2 && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out ids[given]))
+        {
+            i++;
+            given++;
+        }
+
+        if (given == 0)
+        {
+            return null;
+        }
+
+        if (given == 1)
+        {
+            error = "--fight needs two fighter ids, or none";
+            return null;
+        }
+
+        foreach (var id in ids)
+        {
+            if (!Startup.FighterIds.Contains(id))
             {
+                error = $"there is no fighter with id {id}; the fighter ids are {string.Join(", ", Startup.FighterIds)}";
                 return null;
             }
         }
 
-        return options;
-    }
-
-    private static string Fail(ref string? error, string message)
-    {
-        error = message;
-        return string.Empty;
+        return new FighterPair(ids[0], ids[1]);
     }
 }

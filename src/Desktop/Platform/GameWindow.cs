@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
+        Rendering.Ui.FontLoader.Preload();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)

@@ -23,6 +23,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private string? capturePath;
     private int frameNumber;
 
+    /// <summary>The uploaded meshes, for a benchmark that draws the same frame by hand.</summary>
+    internal MeshCache Meshes => meshes;
+
     /// <summary>Whether the frame-time readout is drawn in the corner.</summary>
     public bool ShowFrameReadout
     {

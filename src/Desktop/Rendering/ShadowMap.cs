@@ -105,7 +105,7 @@ internal sealed class ShadowMap : IDisposable
 
     // An orthographic box along the light around the shadow casters the focus camera sees near it, so the map's
     // texels go where shadows can fall; it reaches as far again beyond them, to the ground they shade.
-    private static Matrix4x4 FitLight(RenderFrame frame, EngineCamera focus, Vector3 direction)
+    internal static Matrix4x4 FitLight(RenderFrame frame, EngineCamera focus, Vector3 direction)
     {
         var reach = frame.Settings.ShadowDistance;
         var eye = focus.Transform.Position;

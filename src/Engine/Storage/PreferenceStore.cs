@@ -243,7 +243,7 @@ public sealed class PreferenceStore
             var bytes = File.ReadAllBytes(FilePath);
             values = PreferenceFile.Read(bytes);
             diskDigest = LastGoodCopy.Digest(bytes);
-            if (copy is not null && copy.PreviousDigest == diskDigest && LastGoodCopy.Digest(copy.Store) != diskDigest)
+            if (copy is not null && IsCutShort(copy))
             {
                 Restore(copy, StoreOpening.FinishedCommit, null);
                 return;
@@ -270,6 +270,31 @@ public sealed class PreferenceStore
         if (!storeWritable)
         {
             ReportWriteProblem($"the damaged {FilePath} could not be moved aside, so it is not overwritten");
+        }
+    }
+
+    // The copy is ahead of the disk when the store is still the one it replaces, or when the store is already its
+    // own but a file it carries did not reach the disk. A store matching neither was changed by someone else.
+    private bool IsCutShort(LastGoodCopy copy)
+    {
+        var copyDigest = LastGoodCopy.Digest(copy.Store);
+        if (copy.PreviousDigest == diskDigest && copyDigest != diskDigest)
+        {
+            return true;
+        }
+
+        return copyDigest == diskDigest && copy.Files.Any(f => !FileHolds(f));
+    }
+
+    private static bool FileHolds(StagedFile file)
+    {
+        try
+        {
+            return File.Exists(file.Path) && new FileInfo(file.Path).Length == file.Bytes.Length && File.ReadAllBytes(file.Path).AsSpan().SequenceEqual(file.Bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

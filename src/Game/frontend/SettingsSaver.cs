@@ -1,6 +1,8 @@
+using System.Globalization;
 using MorphArena.Engine;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 using MorphArena.Engine.Storage;
@@ -82,7 +84,16 @@ public sealed class SettingsSaver : Behaviour
             resolutionScale = cap;
             Prefs.SetFloat(SettingsKeys.ResolutionScale, cap);
         }
+
+        Log.Info(Describe());
     }
+
+    /// <summary>The values held, for the log.</summary>
+    public string Describe() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"Settings: main {mainVolume:0.##}, music {musicVolume:0.##}, effects {sfxVolume:0.##}, scale {resolutionScale:0.###}, smooth edges {OnOff(antiAliasing)}, shadows {OnOff(shadows)}, post effects {OnOff(postProcessing)}, format {idRenderFormat}");
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 
     protected override void OnFirstFrame()
     {

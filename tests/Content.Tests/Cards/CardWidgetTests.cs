@@ -126,7 +126,7 @@ public class CardGallerySceneTests
     [Fact]
     public void The_card_gallery_builds_every_card_without_errors()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.CardGallery });
+        using var host = Startup.Headless(new LaunchChoices { Scene = SceneNames.CardGallery });
         host.Step(3);
         Assert.Equal(15, SceneObject.FindAll<CharacterCardView>().Count);
         Assert.DoesNotContain(host.LogRecorder.Entries, e => e.Level >= MorphArena.Engine.Diagnostics.LogLevel.Error);

@@ -185,7 +185,7 @@ public class CardGalleryPortraitTests
     [Fact]
     public void The_gallery_camera_leaves_the_portrait_layer_out_and_every_card_has_its_studio()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.CardGallery });
+        using var host = Startup.Headless(new LaunchChoices { Scene = SceneNames.CardGallery });
         host.Step(2);
 
         var main = SceneObject.FindAll<Camera>().Single(c => c.SceneObject.Name == "Main Camera");

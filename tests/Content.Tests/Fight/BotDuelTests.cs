@@ -15,7 +15,6 @@ namespace MorphArena.Content.Tests.Fight;
 /// lose health to the other's and hop away or in, and nothing may log a warning; and a bot with its back to
 /// the wall guards the blow it reacts to.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class BotDuelTests : IDisposable
 {
     private HeadlessFight? fight;
@@ -73,6 +72,7 @@ public sealed class BotDuelTests : IDisposable
         var brain = (BotBrain)guard.inputBase!;
         // Always blocks when it can; the chance is the only thing changed from the real fight.
         brain.percentBlock = 101;
+        FightSteps.UntilFighting(Host);
         var side = firstAtWall ? -1f : 1f;
         guard.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f), 0f, 0f);
         attacker.position = new Vector3(side * (ArenaStage.HalfWidth - 0.45f - FightSettings.GameWalkDistance), 0f, 0f);

@@ -11,9 +11,9 @@ namespace MorphArena.Content.Tests.Fight;
 
 /// <summary>
 /// Two computer-played catalogue fighters left to fight on the headless host: the content must make blows
-/// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up.
+/// land, keep the fighters on the floor and inside the walls, and bring a knocked-down fighter back up for
+/// the next round.
 /// </summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class FreeFightTests : IDisposable
 {
     private readonly HeadlessFight fight;
@@ -83,11 +83,12 @@ public sealed class FreeFightTests : IDisposable
     public void A_knocked_down_fighter_lies_down_then_gets_up_onto_the_floor()
     {
         var two = Manager.playerTwo!;
-        Host.Step(10);
+        FightSteps.UntilFighting(Host);
         two.healthCurrent = 0;
         var sawDown = false;
         var lowest = 0f;
-        Host.StepFor(FreeFightReferee.DownSeconds + 2.5f, () =>
+        var refill = FightFlowController.AnnouncementEnterSeconds + 3.5f + FightFlowController.AnnouncementExitSeconds;
+        Host.StepFor(refill + 1.5f, () =>
         {
             sawDown |= two.animator!.GetCurrentStateInfo().IsName("Down");
             lowest = MathF.Min(lowest, two.position.Y);
@@ -102,14 +103,15 @@ public sealed class FreeFightTests : IDisposable
     [Fact]
     public void A_fighter_dashing_at_a_fallen_one_stays_on_its_own_side()
     {
-        // Lying, the fallen body's solid circle is below the standing one's, so nothing else stops the dash.
+        // The fallen body's solid circle stays at floor height, so it stops the dash as a standing one would.
         var one = Manager.playerOne!;
         var two = Manager.playerTwo!;
+        FightSteps.UntilFighting(Host);
         two.healthCurrent = 0;
         var smallestGap = float.MaxValue;
         var frames = 0;
         one.DashForward();
-        Host.StepFor(FreeFightReferee.DownSeconds, () =>
+        Host.StepFor(FightFlowController.AnnouncementEnterSeconds, () =>
         {
             smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
             if (++frames % 20 == 0)
@@ -122,14 +124,7 @@ public sealed class FreeFightTests : IDisposable
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FightLaunchCollection
-{
-    public const string Name = "Free fight launcher";
-}
-
 /// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class PlayerZoneTests : IDisposable
 {
     private readonly HeadlessFight fight = HeadlessFight.Start(watch: false, seed: 5, screen: new System.Numerics.Vector2(1280, 720));
@@ -142,6 +137,7 @@ public sealed class PlayerZoneTests : IDisposable
     public void Clicking_a_zone_plays_its_move_on_the_player(string zone, string state)
     {
         var player = fight.One;
+        FightSteps.UntilFighting(fight.Host);
         fight.Host.Click(zone);
         fight.Host.StepUntil(() => player.animator!.GetCurrentStateInfo().IsName(state), 8.0 / HeadlessFight.FramesPerSecond, $"the player to play {state}");
     }

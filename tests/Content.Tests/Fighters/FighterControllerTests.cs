@@ -115,6 +115,7 @@ public sealed class FighterControllerTests : IDisposable
     [InlineData("GuardHit")]
     [InlineData("KnockDown")]
     [InlineData("Victory")]
+    [InlineData("VictoryOnTheRight")]
     public void Reactions_drop_pending_requests_and_disarm(string stateName)
     {
         var state = States.Single(s => s.Name == stateName);

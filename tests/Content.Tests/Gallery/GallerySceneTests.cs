@@ -14,7 +14,7 @@ namespace MorphArena.Content.Tests.Gallery;
 /// <summary>The gallery driven like a player would: through the pointer and the keyboard only.</summary>
 public sealed class GallerySceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = SceneNames.Gallery });
+    private readonly HeadlessHost host = Startup.Headless(new LaunchChoices { Scene = SceneNames.Gallery });
 
     public GallerySceneTests()
     {
@@ -27,16 +27,7 @@ public sealed class GallerySceneTests : IDisposable
 
     private static Vector2 CentreOf(string name) => SceneObject.FindNamed(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    private static string TextOf(string name) => SceneObject.FindNamed(name)!.GetComponent<Text>()!.Value;
-
-    private void Click(Vector2 at)
-    {
-        host.Input.MovePointer(at);
-        host.Input.PointerDown();
-        host.Step();
-        host.Input.PointerUp();
-        host.Step();
-    }
+    private string TextOf(string name) => host.TextOf(name);
 
     [Fact]
     public void EveryWidgetKindIsDrawnOverTheLitScene()
@@ -56,28 +47,27 @@ public sealed class GallerySceneTests : IDisposable
     [Fact]
     public void ButtonToggleAndCardsAnswerThePointer()
     {
-        Click(CentreOf("Click Button"));
-        Click(CentreOf("Click Button"));
+        host.Click("Click me");
+        host.Click("Click me");
         Assert.Equal("Clicks: 2", TextOf("Clicks"));
 
-        Click(CentreOf("Disabled Button"));
+        host.Click("Off");
         Assert.Equal("Clicks: 2", TextOf("Clicks"));
 
-        Click(CentreOf("Box"));
+        host.Click("Box");
         Assert.False(SceneObject.Find<Light>()!.Shadows);
 
-        Click(CentreOf("Card 2"));
+        host.Click("Card 2");
         Assert.Equal("Picked card 2.", TextOf("Status"));
     }
 
     [Fact]
     public void TheNameFieldTakesTypingAndGreetsOnEnter()
     {
-        Click(CentreOf("Name Field"));
+        host.Click("Name Field");
         host.Input.Type("Ada");
         host.Step();
-        host.Input.Press(Key.Enter);
-        host.Step();
+        host.Tap(Key.Enter);
 
         Assert.Equal("Hello, Ada!", TextOf("Status"));
         Assert.Equal("3 / 16 characters", TextOf("Greeting"));
@@ -88,9 +78,9 @@ public sealed class GallerySceneTests : IDisposable
     {
         var slider = SceneObject.Find<Slider>()!;
         var track = slider.RectTransform.ScreenRect;
-        Click(new Vector2(track.Right - 0.2f, track.Center.Y));
+        host.ClickAt(new Vector2(track.Right - 0.2f, track.Center.Y));
         Assert.Equal(180, slider.Value);
-        Assert.Equal(180, SceneObject.Find<GallerySpinner>()!.DegreesPerSecond);
+        Assert.Equal(180, SceneObject.Find<Spinner>()!.DegreesPerSecond);
 
         var firstCard = CentreOf("Card 1");
         host.Input.MovePointer(firstCard);

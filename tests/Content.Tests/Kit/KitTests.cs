@@ -79,6 +79,23 @@ public sealed class KitTests : IDisposable
         Assert.True(Inside(RectTransform.Of(popUp.Root).ScreenRect, new RectF(0, 0, 1280, 720)), "the cover does not cover the screen");
     }
 
+    [Fact]
+    public void A_shown_pop_up_takes_the_clicks_its_buttons_get_and_keeps_the_rest_from_the_screen_below()
+    {
+        host.Input.SetScreenSize(new Vector2(1280, 720));
+        var clicks = new List<string>();
+        Widgets.Place(Widgets.Button("Play", canvas.Transform, "Play", 300), Anchor.TopLeft, Vector2.Zero, new Vector2(300, 70)).onClick.AddPersistentListener(() => clicks.Add("play"));
+        var popUp = Widgets.PopUp("Quit", canvas.Transform, "Leave the arena?", "Yes", "No");
+        popUp.Buttons[0].onClick.AddPersistentListener(() => clicks.Add("yes"));
+        host.Step();
+
+        host.Click("Play");
+        popUp.Show(true);
+        host.Click("Play");
+        host.Click("Yes");
+        Assert.Equal(["play", "yes"], clicks);
+    }
+
     [Theory]
     [InlineData(CurrencyType.Silver, 1250)]
     [InlineData(CurrencyType.Sculls, 7)]

@@ -27,7 +27,7 @@ public sealed class ArenaStageTests
     [MemberData(nameof(Stages))]
     public void Walls_behind_both_starting_places_answer_the_probe_on_layer_10(string stage)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = stage });
+        using var host = Startup.Headless(new LaunchChoices { Scene = stage });
         host.Step();
         var walls = SceneObject.FindAll<BoxCollider2D>().Where(c => c.SceneObject.Layer == Layers.Wall).ToList();
         Assert.Equal(2, walls.Count);
@@ -47,7 +47,7 @@ public sealed class ArenaStageTests
     [MemberData(nameof(Stages))]
     public void The_stage_is_lit_by_a_sun_casting_shadows(string stage)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Scenes = ContentScenes.Catalog(), InitialScene = stage });
+        using var host = Startup.Headless(new LaunchChoices { Scene = stage });
         host.Step();
         var sun = Assert.Single(SceneObject.FindAll<Light>());
         Assert.True(sun.Shadows);

@@ -17,7 +17,6 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Content.Tests.Windows;
 
 /// <summary>The fight interface's windows on a real battle, driven as a player would: keys, clicks on what the screen says.</summary>
-[Collection(FightLaunchCollection.Name)]
 public sealed class FightWindowsTests : IDisposable
 {
     private HeadlessFight? fight;

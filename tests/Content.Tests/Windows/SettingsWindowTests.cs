@@ -150,3 +150,55 @@ public sealed class SettingsWindowTests : IDisposable
     private Toggle ToggleOf(string caption) =>
         SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.GetComponentsInChildren<Text>().Any(x => x.Value == caption));
 }
+
+public sealed class SettingsRestartTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "morpharena-restart-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The box of the toggle whose row is named so.
+    private static void Check(HeadlessHost host, string toggle) =>
+        host.ClickAt(RectTransform.Of(SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == toggle).SceneObject).ScreenRect.Center);
+
+    private HeadlessHost Start(out WindowPart window)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        host.Input.SetScreenSize(new Vector2(1280, 720));
+        SettingsWindow.PlaceSaver();
+        host.Step();
+        window = SettingsWindow.Build(Canvas.Create("Menu").Transform);
+        window.Root.SetActive(true);
+        host.Step(2);
+        return host;
+    }
+
+    [Fact]
+    public void ChangesMadeInTheWindowHoldAfterARestart()
+    {
+        using (var first = Start(out _))
+        {
+            Check(first, "Shadows");
+            var track = first.FindWidget("Music Volume").ScreenRect;
+            first.ClickAt(new Vector2(track.X + track.Width * 0.3f, track.Center.Y));
+            Check(first, "32-bit");
+        }
+
+        using var second = Start(out var window);
+        var saver = SceneObject.Find<SettingsSaver>()!;
+
+        Assert.False(saver.shadows);
+        Assert.Equal(0.3f, saver.musicVolume, 1);
+        Assert.Equal(RenderFormats.Default, saver.idRenderFormat);
+        Assert.Equal(0, RenderSettings.Current.ShadowQuality);
+        Assert.True(GameMixer.Current.GetFloat("musicVolume", out var db) && db < -22f && db > -26f);
+        Assert.False(window.Root.GetComponent<SettingsManager>()!.shadowsToggle!.IsOn);
+        Assert.Contains(second.LogRecorder.Entries, e => e.Text.Contains("shadows off") && e.Text.Contains("format 7"));
+    }
+}

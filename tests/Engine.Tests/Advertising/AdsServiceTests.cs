@@ -23,15 +23,8 @@ public sealed class AdsServiceTests : IDisposable
         Ads.Initialize(id, testMode);
     }
 
-    private void StepUntilReady(string placement)
-    {
-        for (var frame = 0; frame < 100 && !Ads.IsReady(placement); frame++)
-        {
-            host.Step();
-        }
-
-        Assert.True(Ads.IsReady(placement), $"{placement} should load within ten seconds");
-    }
+    private void StepUntilReady(string placement) =>
+        host.StepUntil(() => Ads.IsReady(placement), 10, $"{placement} to load");
 
     [Fact]
     public void PlacementsGetReadyOnlyAfterTheServiceStartsAndTheirLoadTime()
@@ -106,16 +99,20 @@ public sealed class AdsServiceTests : IDisposable
         Ads.Show(placement, results.Add);
         var playback = Ads.Service.Current!;
 
-        for (var frame = 0; frame < 200 && results.Count == 0; frame++)
-        {
-            host.Step();
-            if (closeAt is { } at && playback.Elapsed >= at)
+        host.StepUntil(
+            () =>
             {
-                // Too early for the close control is no close at all: the advert plays on.
-                playback.Close();
-                closeAt = null;
-            }
-        }
+                if (closeAt is { } at && playback.Elapsed >= at)
+                {
+                    // Too early for the close control is no close at all: the advert plays on.
+                    playback.Close();
+                    closeAt = null;
+                }
+
+                return results.Count > 0;
+            },
+            20,
+            $"{placement} to report how it ended");
 
         Assert.Equal([expected], results);
         Assert.False(playback.IsShowing);

@@ -152,8 +152,8 @@ public sealed class TimeAndParameterTests : IDisposable
         controller.BaseLayer.StateMachine.AddState("Idle");
         var player = PlayerOn(controller);
 
-        player.SetFloat("Health", -1f);
-        player.SetFloat("Health", -1f);
+        player.SetBool("Health", true);
+        player.SetBool("Health", true);
         player.SetTrigger("Nowhere");
         player.SetTrigger("Nowhere");
 
@@ -161,6 +161,23 @@ public sealed class TimeAndParameterTests : IDisposable
         var warnings = host.LogRecorder.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
         Assert.Single(warnings, w => w.Contains("\"Health\"", StringComparison.Ordinal));
         Assert.Single(warnings, w => w.Contains("\"Nowhere\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NumbersCrossBetweenIntAndFloatWithoutAWord()
+    {
+        var controller = new AnimationController("fighter");
+        controller.AddInt("Health", 100);
+        controller.AddFloat("Speed", 1f);
+        controller.BaseLayer.StateMachine.AddState("Idle");
+        var player = PlayerOn(controller);
+
+        player.SetFloat("Health", -1.7f);
+        player.SetInteger("Speed", 3);
+
+        Assert.Equal(-1, player.GetInteger("Health"));
+        Assert.Equal(3f, player.GetFloat("Speed"));
+        Assert.DoesNotContain(host.LogRecorder.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     private sealed class ResetTriggersOnEnter : StateBehaviour

@@ -4,33 +4,40 @@ using Raylib_cs;
 
 namespace MorphArena.Desktop.Rendering.Ui;
 
-/// <summary>Loads the house font, which ships inside the executable so every machine draws the same glyphs.</summary>
-internal static class FontLoader
+/// <summary>
+/// Loads the house font, which ships inside the executable so every machine draws the same glyphs. Rasterising the
+/// glyphs is most of the work and needs no GL, so it starts on a worker thread before the window opens; only the
+/// atlas upload waits for the window.
+/// </summary>
+internal static unsafe class FontLoader
 {
     /// <summary>Glyphs are rasterised once at this size and scaled.</summary>
     public const int BaseSize = 64;
 
+    private const int Padding = 4;
     private const string HouseFont = "MorphArena.Desktop.Fonts.DejaVuSans.ttf";
+    private static Task<Rasterised?>? rasterising;
 
+    /// <summary>Starts rasterising the glyphs; call as early as possible.</summary>
+    public static void Preload() => rasterising ??= Task.Run(Rasterise);
+
+    /// <summary>The font on the GPU; needs the window.</summary>
     public static (Font Font, bool BuiltIn) Load()
     {
-        var data = ReadHouseFont();
-        if (data is not null)
+        Preload();
+        if (rasterising!.Result is { } glyphs)
         {
-            // Printable ASCII and Latin-1.
-            var codepoints = new int[95 + 96];
-            for (var i = 0; i < 95; i++)
+            var font = new Font
             {
-                codepoints[i] = 32 + i;
-            }
-
-            for (var i = 0; i < 96; i++)
-            {
-                codepoints[95 + i] = 160 + i;
-            }
-
-            var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+                BaseSize = BaseSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = Padding,
+                Glyphs = glyphs.Glyphs,
+                Recs = glyphs.Recs,
+                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+            };
+            Raylib.UnloadImage(glyphs.Atlas);
+            if (font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -40,6 +47,50 @@ internal static class FontLoader
 
         Log.Warning("The house font could not be loaded; text uses the built-in font.");
         return (Raylib.GetFontDefault(), true);
+    }
+
+    private static Rasterised? Rasterise()
+    {
+        var data = ReadHouseFont();
+        if (data is null)
+        {
+            return null;
+        }
+
+        // Printable ASCII and Latin-1.
+        var codepoints = new int[95 + 96];
+        for (var i = 0; i < 95; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+
+        for (var i = 0; i < 96; i++)
+        {
+            codepoints[95 + i] = 160 + i;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        // The glyphs' own images are not drawn; the atlas is.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        return new Rasterised(glyphs, recs, codepoints.Length, atlas);
     }
 
     private static byte[]? ReadHouseFont()
@@ -53,5 +104,16 @@ internal static class FontLoader
         var data = new byte[stream.Length];
         stream.ReadExactly(data);
         return data;
+    }
+
+    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int Count { get; } = count;
+
+        public Image Atlas { get; } = atlas;
     }
 }

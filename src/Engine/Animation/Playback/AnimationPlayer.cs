@@ -172,9 +172,14 @@ public sealed class AnimationPlayer : Behaviour
 
     public void SetInteger(string name, int value) => SetInteger(IdOf(name), value);
 
+    /// <summary>An int, or a float parameter given a whole number: both are numbers to the conditions.</summary>
     public void SetInteger(int id, int value)
     {
-        if (Expect(id, ParameterKind.Int))
+        if (Exists(id) && parameters!.KindOf(id) == ParameterKind.Float)
+        {
+            parameters.SetFloat(id, value);
+        }
+        else if (Expect(id, ParameterKind.Int))
         {
             parameters!.SetInt(id, value);
         }
@@ -186,9 +191,14 @@ public sealed class AnimationPlayer : Behaviour
 
     public void SetFloat(string name, float value) => SetFloat(IdOf(name), value);
 
+    /// <summary>A float, or an int parameter given the value truncated toward zero.</summary>
     public void SetFloat(int id, float value)
     {
-        if (Expect(id, ParameterKind.Float))
+        if (Exists(id) && parameters!.KindOf(id) == ParameterKind.Int)
+        {
+            parameters.SetInt(id, (int)value);
+        }
+        else if (Expect(id, ParameterKind.Float))
         {
             parameters!.SetFloat(id, value);
         }

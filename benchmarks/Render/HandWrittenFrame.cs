@@ -1,0 +1,195 @@
+using System.Numerics;
+using MorphArena.Desktop.Rendering;
+using MorphArena.Desktop.Rendering.Ui;
+using MorphArena.Engine.Rendering;
+using MorphArena.Engine.UI.Drawing;
+using Raylib_cs;
+using EngineColor = MorphArena.Engine.Graphics.Color;
+
+namespace MorphArena.Benchmarks.Render;
+
+/// <summary>
+/// One frame of an engine scene, frozen, and drawn again each frame by a plain Raylib-cs loop doing the same GL work
+/// as the engine: the same shadow map size and depth pass, the same lit shader with the same lights and taps, the
+/// same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
+/// </summary>
+internal sealed unsafe class HandWrittenFrame : IDisposable
+{
+    private readonly List<Item> items = [];
+    private readonly Shader lit;
+    private readonly Shader depth;
+    private readonly UiRenderer ui = new();
+    private readonly TargetCache uiTargets = new();
+    private readonly UiDrawList uiList = new();
+    private readonly RenderTexture2D shadowTarget;
+    private readonly int shadowSize;
+    private readonly Matrix4x4 projection;
+    private readonly Matrix4x4 view;
+    private readonly Matrix4x4 lightViewProjection;
+    private readonly Color background;
+    private readonly int emissionLocation;
+    private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material depthMaterial;
+
+    public HandWrittenFrame(RenderFrame frame, MeshCache meshes, int width, int height)
+    {
+        var camera = frame.Cameras[0];
+        projection = Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height));
+        view = Matrix4x4.Transpose(camera.ViewMatrix);
+        var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+        background = new Color(r, g, b, a);
+        foreach (var renderer in frame.Renderers)
+        {
+            if (renderer.Mesh is null || !camera.Sees(renderer.SceneObject.Layer) || meshes.Get(renderer.Mesh, 1) is not { } parts)
+            {
+                continue;
+            }
+
+            var colors = new Color[parts.Length];
+            var emissions = new Vector4[parts.Length];
+            for (var p = 0; p < parts.Length; p++)
+            {
+                var surface = renderer.MaterialFor(p)!;
+                var (cr, cg, cb, ca) = surface.Color.ToBytes();
+                colors[p] = new Color(cr, cg, cb, ca);
+                emissions[p] = new Vector4(surface.Emission.R, surface.Emission.G, surface.Emission.B, surface.Emission.A);
+            }
+
+            var centre = Vector3.Transform(renderer.Mesh.Bounds.Center, renderer.Transform.LocalToWorld);
+            var distance = Vector3.Dot(centre - camera.Transform.Position, camera.Transform.Forward);
+            items.Add(new Item(parts, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), colors, emissions, renderer.CastShadows, distance));
+        }
+
+        // Near to far, as a careful hand-written loop would order its opaque draws.
+        items.Sort((x, y) => x.Distance.CompareTo(y.Distance));
+
+        GlExtras.Load();
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable));
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
+        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
+        lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(lit, "shadowMap");
+        emissionLocation = Raylib.GetShaderLocation(lit, "emission");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+
+        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
+        shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
+        lightViewProjection = caster is null ? Matrix4x4.Identity : ShadowMap.FitLight(frame, camera, caster.Direction);
+        if (shadowSize > 0)
+        {
+            shadowTarget = GpuTargets.CreateDepthOnly(shadowSize);
+            if (GlExtras.CompareAvailable)
+            {
+                GlExtras.UseDepthComparison(shadowTarget.Depth.Id);
+            }
+        }
+
+        SetLights(frame, caster);
+        if (frame.Ui is { } list)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                uiList.Add(list[i]);
+            }
+        }
+    }
+
+    public void Draw()
+    {
+        if (shadowSize > 0)
+        {
+            Raylib.BeginTextureMode(shadowTarget);
+            Raylib.ClearBackground(Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
+            Rlgl.EnableDepthTest();
+            foreach (var item in items)
+            {
+                if (item.Caster)
+                {
+                    foreach (var part in item.Parts)
+                    {
+                        Raylib.DrawMesh(part, depthMaterial, item.Model);
+                    }
+                }
+            }
+
+            Rlgl.DisableDepthTest();
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        foreach (var item in items)
+        {
+            for (var p = 0; p < item.Parts.Length; p++)
+            {
+                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = item.Colors[p];
+                var emission = item.Emissions[p];
+                Raylib.SetShaderValue(lit, emissionLocation, &emission, ShaderUniformDataType.Vec4);
+                Raylib.DrawMesh(item.Parts[p], litMaterial, item.Model);
+            }
+        }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ui.Draw(uiList, uiTargets, 1);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        uiTargets.Dispose();
+        GpuTargets.Release(shadowTarget);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+    }
+
+    private void SetLights(RenderFrame frame, Light? caster)
+    {
+        var ambient = ToVector(frame.Settings.AmbientColor, 1f);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambient"), &ambient, ShaderUniformDataType.Vec3);
+        var ordered = frame.Lights.Where(l => l == caster).Concat(frame.Lights.Where(l => l != caster && l.Intensity > 0)).Take(Shaders.MaxLights).ToArray();
+        var directions = stackalloc Vector3[Shaders.MaxLights];
+        var colors = stackalloc Vector3[Shaders.MaxLights];
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            directions[i] = Vector3.Normalize(ordered[i].Direction);
+            colors[i] = ToVector(ordered[i].Color, ordered[i].Intensity);
+        }
+
+        var count = ordered.Length;
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightCount"), &count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightDirections"), directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightColors"), colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        var on = shadowSize > 0 ? 1 : 0;
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowsOn"), &on, ShaderUniformDataType.Int);
+        if (shadowSize > 0)
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadowTarget.Depth.Id, Width = shadowSize, Height = shadowSize, Mipmaps = 1 };
+            var texel = 1f / shadowSize;
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowTexel"), &texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(lit, Raylib.GetShaderLocation(lit, "lightViewProjection"), Matrix4x4.Transpose(lightViewProjection));
+        }
+    }
+
+    private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
+
+    private sealed record Item(Raylib_cs.Mesh[] Parts, Matrix4x4 Model, Color[] Colors, Vector4[] Emissions, bool Caster, float Distance);
+}

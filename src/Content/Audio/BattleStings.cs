@@ -1,0 +1,43 @@
+using MorphArena.Engine.Audio;
+
+namespace MorphArena.Content.Audio;
+
+/// <summary>The short chords that close a battle: a bright rising one for a win, a dark falling one for a loss.</summary>
+public static class BattleStings
+{
+    private const float NoteSeconds = 0.16f;
+    private const float TailSeconds = 0.9f;
+
+    private static readonly Lazy<AudioClip> Win = new(() => Sting("sting_victory", [261.63f, 329.63f, 392f, 523.25f]));
+    private static readonly Lazy<AudioClip> Lose = new(() => Sting("sting_defeat", [293.66f, 261.63f, 220f, 174.61f]));
+
+    public static AudioClip Victory => Win.Value;
+
+    public static AudioClip Defeat => Lose.Value;
+
+    // Each note rings on under the next, so the last one sounds as a chord; the ends are faded so nothing clicks.
+    private static AudioClip Sting(string name, float[] notesHz)
+    {
+        var buffer = Synth.Buffer((NoteSeconds * notesHz.Length) + TailSeconds);
+        for (var n = 0; n < notesHz.Length; n++)
+        {
+            var start = (int)(n * NoteSeconds * Synth.SampleRate);
+            var note = new float[buffer.Length - start];
+            Synth.AddRing(note, notesHz[n], 0.5f, 0.55f, 1f, 2f, 3.01f);
+            for (var i = 0; i < note.Length; i++)
+            {
+                buffer[start + i] += note[i];
+            }
+        }
+
+        var fade = Synth.SampleRate / 100;
+        for (var i = 0; i < fade; i++)
+        {
+            var gain = i / (float)fade;
+            buffer[i] *= gain;
+            buffer[^(i + 1)] *= gain;
+        }
+
+        return AudioClip.Create(name, Synth.Normalise(buffer, 0.6f), 1, Synth.SampleRate);
+    }
+}

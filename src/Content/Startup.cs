@@ -1,0 +1,70 @@
+using MorphArena.Content.Cards;
+using MorphArena.Content.Fight;
+using MorphArena.Content.Fighters;
+using MorphArena.Content.Gallery;
+using MorphArena.Content.Placeholder;
+using MorphArena.Content.Stages;
+using MorphArena.Engine;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Scenes;
+
+namespace MorphArena.Content;
+
+/// <summary>
+/// The one way the game starts, in the window, in tests and in benchmarks: every scene by name, the game's
+/// services installed into the world, and the first scene loaded as the launch choices say.
+/// </summary>
+public static class Startup
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string StartScene = SceneNames.Placeholder;
+
+    /// <summary>The catalogue ids a free fight accepts, in catalogue order.</summary>
+    public static IReadOnlyList<int> FighterIds { get; } = [.. FighterRoster.Roster.Select(design => design.Id)];
+
+    /// <summary>The game's scenes and the developer scenes.</summary>
+    public static SceneCatalog Scenes() => DeveloperScenes(GameScenes(new SceneCatalog()));
+
+    /// <summary>The scenes a player passes through: start, stages, the fight and the free fight.</summary>
+    public static SceneCatalog GameScenes(SceneCatalog catalog)
+    {
+        ArenaStage.RegisterAll(catalog);
+        return catalog
+            .Register(SceneNames.Placeholder, PlaceholderScene.Build)
+            .Register(SceneNames.Fight, FightScene.Build)
+            .Register(SceneNames.FreeFight, FightLaunch.Build);
+    }
+
+    /// <summary>The scenes for looking at the game's parts, reached only with <c>--scene</c>.</summary>
+    public static SceneCatalog DeveloperScenes(SceneCatalog catalog) => catalog
+        .Register(SceneNames.Gallery, GalleryScene.Build)
+        .Register(SceneNames.CardGallery, CardGalleryScene.Build)
+        .Register(SceneNames.Roster, RosterScene.Build);
+
+    /// <summary>The scene the launch choices open first.</summary>
+    public static string FirstScene(LaunchChoices choices) => choices.Scene ?? StartScene;
+
+    /// <summary>Installs the game's services into a world built with <see cref="Scenes"/>.</summary>
+    public static void Install(World world, LaunchChoices choices)
+    {
+        world.SetService(choices);
+    }
+
+    /// <summary>Installs the game's services and loads the first scene.</summary>
+    public static void Start(World world, LaunchChoices choices)
+    {
+        Install(world, choices);
+        world.Scenes.LoadNow(FirstScene(choices));
+    }
+
+    /// <summary>
+    /// A headless run of the game started as <paramref name="choices"/> say; <paramref name="options"/> give
+    /// the seed, frame time and folders (its scenes and initial scene are the game's).
+    /// </summary>
+    public static HeadlessHost Headless(LaunchChoices? choices = null, HeadlessOptions? options = null)
+    {
+        var host = new HeadlessHost((options ?? new HeadlessOptions()) with { Scenes = Scenes(), InitialScene = null });
+        Start(host.World, choices ?? new LaunchChoices());
+        return host;
+    }
+}
