@@ -20,7 +20,8 @@ public static class FightInterface
 
     public sealed record Parts(Canvas Canvas, GameUIManager Display, EventTrigger Attack, EventTrigger Dash, GameGUI Gui);
 
-    public static Parts Build()
+    /// <param name="controlsHelp">Whether the first battle of a fresh profile opens with the controls help.</param>
+    public static Parts Build(bool controlsHelp = true)
     {
         var canvas = Canvas.Create("FightCanvas");
         var (attack, dash) = TouchZones.Create(canvas.Transform);
@@ -44,7 +45,10 @@ public static class FightInterface
         Settings(screen, gui, windows);
 
         interfaceObject.AddComponent<PauseKeys>();
-        interfaceObject.AddComponent<FirstBattleTutor>();
+        if (controlsHelp)
+        {
+            interfaceObject.AddComponent<FirstBattleTutor>();
+        }
         controller.Controller = FightWindowController.Create();
         return new Parts(canvas, display, attack, dash, gui);
     }

@@ -49,7 +49,7 @@ public static class FightScene
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
         HouseAdverts.Place();
-        var screen = FightInterface.Build();
+        var screen = FightInterface.Build(settings.ControlsHelp);
 
         var managerObject = new SceneObject("FightManager", active: false);
         var manager = managerObject.AddComponent<FightManager>();
