@@ -14,6 +14,9 @@ public sealed record LaunchChoices
     /// <summary>In a free fight the computer plays the first fighter too.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>A developer run: the menu carries the developer window, which F10 shows and hides.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>A free fight: the free-fight scene with these fighters.</summary>
     public static LaunchChoices FreeFight(FighterPair? fighters = null, bool watch = false) =>
         new() { Scene = SceneNames.FreeFight, Fighters = fighters, Watch = watch };

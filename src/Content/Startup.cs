@@ -1,8 +1,10 @@
 using MorphArena.Content.Cards;
+using MorphArena.Content.DevScenes;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Gallery;
-using MorphArena.Content.Placeholder;
+using MorphArena.Content.Notices;
+using MorphArena.Content.Scenes;
 using MorphArena.Content.Stages;
 using MorphArena.Engine;
 using MorphArena.Engine.Hosting;
@@ -17,7 +19,7 @@ namespace MorphArena.Content;
 public static class Startup
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string StartScene = SceneNames.Placeholder;
+    public const string StartScene = SceneNames.PreLoad;
 
     /// <summary>The catalogue ids a free fight accepts, in catalogue order.</summary>
     public static IReadOnlyList<int> FighterIds { get; } = [.. FighterRoster.Roster.Select(design => design.Id)];
@@ -25,12 +27,15 @@ public static class Startup
     /// <summary>The game's scenes and the developer scenes.</summary>
     public static SceneCatalog Scenes() => DeveloperScenes(GameScenes(new SceneCatalog()));
 
-    /// <summary>The scenes a player passes through: start, stages, the fight and the free fight.</summary>
+    /// <summary>The scenes a player passes through: boot, loading screen, the menu and its backdrop, stages, the fight and the free fight.</summary>
     public static SceneCatalog GameScenes(SceneCatalog catalog)
     {
         ArenaStage.RegisterAll(catalog);
         return catalog
-            .Register(SceneNames.Placeholder, PlaceholderScene.Build)
+            .Register(SceneNames.PreLoad, BootScene.Build)
+            .Register(SceneNames.Loading, LoadingScene.Build)
+            .Register(SceneNames.Menu, MenuScene.Build)
+            .Register(SceneNames.Roof, RoofScene.Build)
             .Register(SceneNames.Fight, FightScene.Build)
             .Register(SceneNames.FreeFight, FightLaunch.Build);
     }
@@ -39,7 +44,8 @@ public static class Startup
     public static SceneCatalog DeveloperScenes(SceneCatalog catalog) => catalog
         .Register(SceneNames.Gallery, GalleryScene.Build)
         .Register(SceneNames.CardGallery, CardGalleryScene.Build)
-        .Register(SceneNames.Roster, RosterScene.Build);
+        .Register(SceneNames.Roster, RosterScene.Build)
+        .Register(SceneNames.Preview, PreviewScene.Build);
 
     /// <summary>The scene the launch choices open first.</summary>
     public static string FirstScene(LaunchChoices choices) => choices.Scene ?? StartScene;
@@ -48,6 +54,7 @@ public static class Startup
     public static void Install(World world, LaunchChoices choices)
     {
         world.SetService(choices);
+        SaveNotice.Install();
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>

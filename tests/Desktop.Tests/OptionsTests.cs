@@ -17,9 +17,17 @@ public sealed class OptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d"], out _);
+        var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d", "--dev"], out _);
 
-        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices { Scene = "arena" }, ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+        Assert.Equal(new DesktopOptions { Launch = new LaunchChoices { Scene = "arena", Dev = true }, ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+    }
+
+    [Fact]
+    public void A_developer_free_fight_stays_a_developer_run()
+    {
+        var options = DesktopOptions.Parse(["--dev", "--fight", "--watch"], out _);
+
+        Assert.Equal((true, true), (options!.Launch.Dev, options.Launch.Watch));
     }
 
     [Theory]

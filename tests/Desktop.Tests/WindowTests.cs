@@ -13,25 +13,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_placeholder_scene_renders_its_scene_and_title_into_a_screenshot()
+    public void The_gallery_renders_its_lit_scene_and_widgets_into_a_screenshot()
     {
         var shot = Path.Combine(folder, "out.png");
 
-        var run = DesktopProcess.RunUnderXvfb("--screenshot", shot, "--frames", "30", "--data-dir", folder);
+        var run = DesktopProcess.RunUnderXvfb("--scene", "gallery", "--screenshot", shot, "--frames", "30", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(DistinctColours(image) > 200, "the screenshot is (nearly) one flat colour");
 
-        // White title letters in the top band.
-        Assert.True(Count(image, 400, 880, 20, 90, p => p.R > 230 && p.G > 230 && p.B > 230) > 300, "no title text");
+        // The panel's white heading letters at the top left.
+        Assert.True(Count(image, 140, 240, 40, 80, p => p.R > 220 && p.G > 220 && p.B > 220) > 60, "no heading text");
 
-        // The blue ball stands at +X and the green capsule at -X: +X must show on the right.
-        var blue = MeanX(image, p => p.B > p.R + 60 && p.B > p.G + 20);
-        var green = MeanX(image, p => p.G > p.R + 50 && p.G > p.B + 30);
-        Assert.True(blue > 640, $"blue ball at x {blue}");
-        Assert.True(green < 640, $"green capsule at x {green}");
+        // The blue ball stands at +X and the green capsule at -X: +X must show on the right of the cube.
+        Assert.True(Count(image, 660, 860, 300, 420, p => p.B > p.R + 60 && p.B > p.G + 20) > 1000, "no blue ball right of the middle");
+        Assert.True(Count(image, 430, 540, 260, 400, p => p.G > p.R + 50 && p.G > p.B + 30) > 1000, "no green capsule left of the middle");
 
         // The turning cube is lit orange in the middle of the view.
         Assert.True(Count(image, 480, 800, 180, 450, p => p.R > 180 && p.G < 140 && p.B < 100) > 2000, "no lit cube in the middle");
@@ -44,7 +42,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var log = File.ReadAllText(Path.Combine(folder, "MorphArena.log"));
-        Assert.Contains("starts with scene 'placeholder'", log);
+        Assert.Contains("starts with scene 'preLoad'", log);
         Assert.Contains(folder, log);
     }
 
@@ -124,26 +122,5 @@ public sealed class WindowTests : IDisposable
         }
 
         return count;
-    }
-
-    // Over the main view only: the overview inset in the lower right corner shows the same colours.
-    private static double MeanX(PngImage image, Func<(byte R, byte G, byte B), bool> match)
-    {
-        long sum = 0;
-        var count = 0;
-        for (var y = 150; y < 500; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    sum += x;
-                    count++;
-                }
-            }
-        }
-
-        Assert.True(count > 200, "colour not found in the view");
-        return sum / (double)count;
     }
 }

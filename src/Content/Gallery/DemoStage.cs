@@ -10,9 +10,6 @@ namespace MorphArena.Content.Gallery;
 public sealed record DemoView(Vector3 CameraAt, float CameraPitch, float FloorSize, Color Sky)
 {
     public static readonly DemoView Gallery = new(new Vector3(0, 3.4f, -8f), 18, 16, new Color(0.1f, 0.12f, 0.2f));
-
-    /// <summary>A little closer, so the floor's far edge shows under the title.</summary>
-    public static readonly DemoView Title = new(new Vector3(0, 3.2f, -7f), 20, 14, new Color(0.12f, 0.14f, 0.22f));
 }
 
 /// <summary>

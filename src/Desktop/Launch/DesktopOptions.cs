@@ -11,6 +11,7 @@ public sealed record DesktopOptions
           --scene NAME                  start in that scene
           --fight [ID1 ID2] [--watch]   a duel of two catalogue fighters (default the first two);
                                         --watch lets the computer play both
+          --dev                         a developer run: F10 in the menu opens the developer window
           --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
           --no-vsync                    do not wait for the display's refresh
           --show-fps                    show the frame-time readout from the start (F3 switches it)
@@ -84,6 +85,9 @@ public sealed record DesktopOptions
                 case "--no-vsync":
                     options = options with { VSync = false };
                     break;
+                case "--dev":
+                    options = options with { Launch = options.Launch with { Dev = true } };
+                    break;
                 case "--show-fps":
                     options = options with { ShowFps = true };
                     break;
@@ -112,7 +116,7 @@ public sealed record DesktopOptions
             return null;
         }
 
-        return fight ? options with { Launch = LaunchChoices.FreeFight(options.Launch.Fighters, watch) } : options;
+        return fight ? options with { Launch = LaunchChoices.FreeFight(options.Launch.Fighters, watch) with { Dev = options.Launch.Dev } } : options;
     }
 
     // The two ids after --fight, if any; both must be fighters of the catalogue.

@@ -123,12 +123,18 @@ public static class CollectionLoader
     // whose files are still on disk: a new card would overwrite a card that may yet be recovered.
     private static void SetAsideUnclaimedFiles()
     {
+        var kept = new List<string>();
         foreach (var path in DataFolder.List(SaveFileNames.Pattern))
         {
-            if (SaveFileNames.TryParseOwned(Path.GetFileName(path), out var id) && TrySetAside(id, UnclaimedExtension) is { } kept)
+            if (SaveFileNames.TryParseOwned(Path.GetFileName(path), out var id) && TrySetAside(id, UnclaimedExtension) is { } aside)
             {
-                Log.Warning($"Card file {Path.GetFileName(path)} is named by no slot of a profile without a collection; it is kept as {kept}.");
+                kept.Add(aside);
             }
+        }
+
+        if (kept.Count > 0)
+        {
+            Log.Warning($"The profile has no collection, yet {kept.Count} card files were on disk; they are kept, out of the way of new cards, as {string.Join(", ", kept)}.");
         }
     }
 

@@ -14,13 +14,13 @@ public static class SceneNames
 
     public const string Fight = "scene_Fight";
 
-    /// <summary>The start scene until the boot scene takes over.</summary>
-    public const string Placeholder = "placeholder";
-
     /// <summary>A duel of two catalogue fighters outside the campaign.</summary>
     public const string FreeFight = "fight_launch";
 
     public const string Gallery = "gallery";
     public const string CardGallery = "cardGallery";
     public const string Roster = "roster";
+
+    /// <summary>The animation preview: a fighter body that plays its states on the keys.</summary>
+    public const string Preview = "preview";
 }

@@ -150,6 +150,77 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.Empty(loader.unloadSceneList);
     }
 
+    public static TheoryData<string[], string[], string[]> Callers => new()
+    {
+        // Loaded before, unloaded, loaded (the last one ends up active).
+        { [SceneNames.PreLoad], [SceneNames.PreLoad], [SceneNames.Menu, SceneNames.Roof] },
+        { [SceneNames.Menu, SceneNames.Roof], [SceneNames.Menu, SceneNames.Roof], [SceneNames.Fight, "Stage1"] },
+        { [SceneNames.Fight, "Stage1"], [SceneNames.Fight, "Stage1"], [SceneNames.Menu, SceneNames.Roof] },
+        { [SceneNames.Fight, "Stage1"], [SceneNames.Fight, "Stage1"], [SceneNames.Fight, "Stage1"] },
+        { [SceneNames.Menu, SceneNames.Roof], [SceneNames.Menu, SceneNames.Roof], [SceneNames.PreLoad] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callers))]
+    public void EveryCallersTransitionEndsInItsLastSceneWithTheLoadingScreenGone(string[] before, string[] unload, string[] load)
+    {
+        LoadAll(before);
+        var loader = NewLoader();
+        foreach (var name in load)
+        {
+            loader.AddSceneToLoad(name);
+        }
+
+        foreach (var name in unload)
+        {
+            loader.AddSceneToUnload(name);
+        }
+
+        loader.StartLoad();
+        host.StepUntil(() => !loader.IsTransitioning && host.World.Scenes.GetLoaded(SceneNames.Loading) is null, 1, "the transition to end");
+
+        Assert.Equal(load[^1], host.World.Scenes.Active?.Name);
+        Assert.Equal(load, host.World.Scenes.Loaded.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void ProgressCountsTheScenesSwappedAndOnlyGrows()
+    {
+        LoadAll([SceneNames.Menu, SceneNames.Roof]);
+        var loader = NewLoader();
+        loader.AddSceneToLoad(SceneNames.Fight);
+        loader.AddSceneToLoad("Stage1");
+        loader.AddSceneToUnload(SceneNames.Menu);
+        loader.AddSceneToUnload(SceneNames.Roof);
+        var seen = new List<float>();
+
+        loader.StartLoad();
+        Assert.True(loader.IsTransitioning);
+        host.StepUntil(() =>
+        {
+            seen.Add(loader.Progress);
+            return !loader.IsTransitioning;
+        }, 1, "the transition to end");
+
+        Assert.Equal(0f, seen[0]);
+        Assert.Equal(1f, loader.Progress);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        // Each of the four swaps shows as its own quarter on the way.
+        Assert.Equal([0f, 0.25f, 0.5f, 0.75f], seen.Distinct().Take(4));
+    }
+
+    private void LoadAll(string[] names)
+    {
+        host.World.Scenes.LoadNow(names[0]);
+        foreach (var name in names.Skip(1))
+        {
+            host.World.Scenes.LoadAsync(name);
+        }
+
+        host.Step();
+        journal.Clear();
+    }
+
     private static LoadSceneManager NewLoader() => new SceneObject("LoadSceneManager").AddComponent<LoadSceneManager>();
 
     private static string WithoutFrame(string entry) => entry[(entry.IndexOf(':') + 2)..];

@@ -1,0 +1,18 @@
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+
+/// <summary>On the main menu's state: a player without a name is sent to registration first.</summary>
+public sealed class MainMenuState : StateBehaviour
+{
+    public override void OnStateEnter(AnimationPlayer player, StateInfo state, int layer)
+    {
+        var name = ProfileManager.Instance.PlayerName;
+        if (name.Length == 0)
+        {
+            player.SetTrigger(MenuTriggers.Registration);
+        }
+
+        var menu = SceneObject.Find<MenuManager>() ?? throw new InvalidOperationException("No menu manager is loaded.");
+        menu.playerName!.Value = name;
+    }
+}

@@ -1,0 +1,60 @@
+using MorphArena.Engine.Ads;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Storage;
+
+namespace FightingEngine;
+
+/// <summary>
+/// The boot scene's component: asks the consent question once, then builds the scene loader and moves to the
+/// menu. It is placed disabled, so its first frame (the move to the menu) runs only once it enables itself.
+/// </summary>
+public sealed class PreLoad : Behaviour
+{
+    /// <summary>The preference key holding whether the consent question was answered (1) or not (absent or 0).</summary>
+    public const string ConsentKey = "GDPR";
+
+    public const string ConsentCategory = "gdpr";
+    public const string ConsentMetaKey = "consent";
+
+    /// <summary>The consent window.</summary>
+    public SceneObject? GDPR;
+
+    /// <summary>Consent given.</summary>
+    public void Proceed() => Answer(true);
+
+    /// <summary>Consent declined; the menu loads all the same.</summary>
+    public void Decine() => Answer(false);
+
+    protected override void OnCreate()
+    {
+        if (Prefs.GetInt(ConsentKey) != 0)
+        {
+            Log.Info("Consent was answered before; on to the menu.");
+            Enabled = true;
+        }
+        else
+        {
+            Log.Info("Asking for consent.");
+            GDPR!.SetActive(true);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var loader = new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
+        loader.AddSceneToLoad(SceneNames.Menu);
+        loader.AddSceneToLoad(SceneNames.Roof);
+        loader.AddSceneToUnload(SceneNames.PreLoad);
+        loader.StartLoad();
+    }
+
+    private void Answer(bool consent)
+    {
+        Log.Info(consent ? "Consent given." : "Consent declined.");
+        Prefs.SetInt(ConsentKey, 1);
+        Ads.SetMetaData(ConsentCategory, ConsentMetaKey, consent ? "true" : "false");
+        GDPR!.SetActive(false);
+        Enabled = true;
+    }
+}

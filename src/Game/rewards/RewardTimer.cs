@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Events;
+using MorphArena.Engine.Storage;
+using MorphArena.Engine.Timing;
+
+namespace Packages.DailyReward;
+
+/// <summary>
+/// A reward that comes back after an interval: remembers in the preference store when it was last taken, runs a
+/// clock of its own from a network time on real frame time, and offers the time left until it is due.
+/// </summary>
+public abstract class RewardTimer : Behaviour, IDailyReward
+{
+    /// <summary>What is left for the reward right after it is taken, until the next frame works out the real value.</summary>
+    public static readonly TimeSpan JustTaken = new(100, 100, 100, 100);
+
+    /// <summary>Interval between rewards: x days, y hours, z minutes.</summary>
+    public Vector3 timeDifference;
+
+    public readonly EditorEvent onGetReward = new();
+    public readonly EditorEvent onRewardAvailable = new();
+    public bool getRightAway;
+
+    /// <summary>The running clock.</summary>
+    public DateTime currentTime;
+
+    /// <summary>The running clock has been started.</summary>
+    public bool canUpdateTime;
+
+    private string? reportedBadValue;
+
+    public TimeSpan TimeLeftForReward { get; set; }
+
+    public bool available { get; set; }
+
+    public EditorEvent OnGetReward => onGetReward;
+
+    public EditorEvent OnRewardAvailable => onRewardAvailable;
+
+    public bool GetRightAway => getRightAway;
+
+    /// <summary>The key of the stored time: type name, scene-object name and ".LastDayTime", with no separators.</summary>
+    public string LastDayTimeKey => GetType().FullName + SceneObject.Name + ".LastDayTime";
+
+    /// <summary>Read from the store on every access; a fresh install reads as a hundred days ago.</summary>
+    public DateTime LastDayTime
+    {
+        get
+        {
+            var key = LastDayTimeKey;
+            if (!Prefs.HasKey(key))
+            {
+                return HundredDaysAgo();
+            }
+
+            var text = Prefs.GetString(key);
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && TryUnpack(packed, out var stored))
+            {
+                return stored;
+            }
+
+            if (reportedBadValue != text)
+            {
+                reportedBadValue = text;
+                Log.Warning($"{key} holds \"{text}\", which is no stored time; it counts as never taken.");
+            }
+
+            return HundredDaysAgo();
+        }
+
+        set => Prefs.SetString(LastDayTimeKey, PackedDateTime.Pack(value).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Whole days, hours and minutes of <see cref="timeDifference"/>, each rounded halves to even.</summary>
+    public TimeSpan TimeSpanDifference => new(
+        (int)MathF.Round(timeDifference.X, MidpointRounding.ToEven),
+        (int)MathF.Round(timeDifference.Y, MidpointRounding.ToEven),
+        (int)MathF.Round(timeDifference.Z, MidpointRounding.ToEven),
+        0);
+
+    public abstract void CheckReward();
+
+    public void GetReward() => StartRoutine(InitializeReward());
+
+    /// <summary>Fetches network time and starts the running clock from it, or from the last one this run had.</summary>
+    public IEnumerator GetCurrentTime()
+    {
+        var manager = DailyRewardManager.Instance;
+        yield return StartRoutine(WorldClockBuilder.InitializeWorldClock(manager.WorldClockUrl, DailyRewardManager.MaxRetries, manager.WorldClockFMT));
+        currentTime = WorldClockBuilder.worldClockDate;
+        canUpdateTime = true;
+    }
+
+    /// <summary>Takes the reward at a fresh network time.</summary>
+    public IEnumerator InitializeReward()
+    {
+        yield return StartRoutine(GetCurrentTime());
+        LastDayTime = currentTime;
+        onGetReward.Invoke();
+        available = false;
+        TimeLeftForReward = JustTaken;
+    }
+
+    /// <summary>Real frame time in whole milliseconds, so 60 frames a second advance the clock 17 ms each.</summary>
+    public static TimeSpan FrameStep(float unscaledDeltaSeconds) =>
+        TimeSpan.FromMilliseconds(Math.Round(unscaledDeltaSeconds * 1000.0, MidpointRounding.AwayFromZero));
+
+    protected override void OnFirstFrame() => StartRoutine(GetCurrentTime());
+
+    protected override void OnFrame()
+    {
+        if (!canUpdateTime)
+        {
+            return;
+        }
+
+        currentTime += FrameStep(Clock.UnscaledDeltaTime);
+        TimeLeftForReward = LastDayTime + TimeSpanDifference - currentTime;
+    }
+
+    private static DateTime HundredDaysAgo()
+    {
+        TryUnpack(PackedDateTime.Pack(DeviceTime.Now.AddDays(-100)), out var time);
+        return time;
+    }
+
+    private static bool TryUnpack(long packed, out DateTime time)
+    {
+        try
+        {
+            time = PackedDateTime.Unpack(packed);
+            return true;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            time = default;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+using MorphArena.Engine;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Networking;
+using MorphArena.Engine.Resources;
+using MorphArena.Engine.Timing;
+
+namespace Packages.DailyReward;
+
+/// <summary>
+/// Fetches the world time. Its state is shared by every caller for the whole run of the game (one world): the
+/// failed-request count is never reset, so once three requests have failed no later fetch of the run sends one.
+/// </summary>
+public static class WorldClockBuilder
+{
+    public enum State
+    {
+        NotInitialized = 0,
+        Initializing = 1,
+        Initialized = 2,
+        FailedToInitialize = 3,
+    }
+
+    /// <summary>Error text of the last failed request.</summary>
+    public static string errorMessage { get => Run.errorMessage; set => Run.errorMessage = value; }
+
+    /// <summary>Failed requests so far in this run.</summary>
+    public static int connectrionRetries { get => Run.connectrionRetries; set => Run.connectrionRetries = value; }
+
+    /// <summary>The last parsed reply.</summary>
+    public static WorldClock? instance { get => Run.instance; set => Run.instance = value; }
+
+    /// <summary>The last network time, as a local time; ticks 0 of no kind until one arrives.</summary>
+    public static DateTime worldClockDate { get => Run.worldClockDate; set => Run.worldClockDate = value; }
+
+    public static State currentState { get => Run.currentState; set => Run.currentState = value; }
+
+    private static RunState Run => World.Current.Service(static _ => new RunState());
+
+    /// <summary>One fetch: requests until a reply or the run's attempts are used up, then parses the time.</summary>
+    public static IEnumerator InitializeWorldClock(string worldClockUrl, int maxRetries, string worldClockFMT)
+    {
+        currentState = State.Initializing;
+        var replyText = "";
+        var answered = false;
+        while (connectrionRetries < maxRetries)
+        {
+            var request = Web.Get(worldClockUrl);
+            yield return request;
+            if (!request.IsNetworkError && !request.IsHttpError)
+            {
+                replyText = request.Text;
+                answered = true;
+                break;
+            }
+
+            connectrionRetries++;
+            Log.Error("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
+            errorMessage = request.Error ?? "";
+        }
+
+        if (string.IsNullOrEmpty(replyText))
+        {
+            if (answered)
+            {
+                Log.Error($"World clock reply from {worldClockUrl} is unusable (an empty body).");
+            }
+
+            currentState = State.FailedToInitialize;
+            yield break;
+        }
+
+        var usable = TryRead(replyText, worldClockFMT, out var reply, out var time, out var problem);
+        if (reply is not null)
+        {
+            instance = reply;
+        }
+
+        if (!usable)
+        {
+            // Anything but Initializing: every waiting check loops while a fetch is in progress.
+            Log.Error($"World clock reply from {worldClockUrl} is unusable ({problem}): {Shorten(replyText)}");
+            currentState = State.FailedToInitialize;
+            yield break;
+        }
+
+        worldClockDate = time.AddSeconds(DeviceTime.Now.Second);
+        currentState = State.Initialized;
+    }
+
+    /// <summary>The reply's time in the device's zone, of the local kind; false with the reason when there is none.</summary>
+    public static bool TryRead(string replyText, string worldClockFMT, out WorldClock? reply, out DateTime localTime, out string? problem)
+    {
+        localTime = default;
+        reply = null;
+        try
+        {
+            reply = Json.FromJson<WorldClock>(replyText);
+        }
+        catch (FormatException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+
+        var text = string.IsNullOrEmpty(reply.currentDateTime) ? reply.datetime : reply.currentDateTime;
+        if (string.IsNullOrEmpty(text))
+        {
+            problem = "it holds neither currentDateTime nor datetime";
+            return false;
+        }
+
+        if (!DateTimeOffset.TryParseExact(text, worldClockFMT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant))
+        {
+            problem = $"\"{text}\" is not of the form {worldClockFMT}";
+            return false;
+        }
+
+        localTime = DeviceTime.ToLocal(instant);
+        problem = null;
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "...";
+
+    /// <summary>The fields of one run of the game.</summary>
+    private sealed class RunState
+    {
+        public string errorMessage = "";
+        public int connectrionRetries;
+        public WorldClock? instance;
+        public DateTime worldClockDate;
+        public State currentState = State.NotInitialized;
+    }
+}
