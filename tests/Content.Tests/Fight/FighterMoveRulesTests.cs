@@ -17,7 +17,7 @@ public sealed class FighterMoveRulesTests : IDisposable
     private readonly HeadlessFight fight;
     private AudioRecorder? audio;
 
-    public FighterMoveRulesTests() => fight = HeadlessFight.Start(watch: false, seed: 11, beforeFirstFrame: h => audio = AudioRecorder.Attach(h.World));
+    public FighterMoveRulesTests() => fight = HeadlessFight.Start(watch: true, seed: 11, beforeFirstFrame: h => audio = AudioRecorder.Attach(h.World));
 
     public void Dispose() => fight.Dispose();
 
