@@ -46,6 +46,7 @@ public static class FightScene
     {
         FighterHitBoxes.ConfigureLayers(Layers.Wall);
         var camera = FightCamera.Build();
+        Scenes.ScaledView.Attach(camera.Camera);
         var audio = BuildAudio(settings);
         var screen = FightInterface.Build();
 

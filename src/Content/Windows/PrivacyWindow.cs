@@ -13,6 +13,13 @@ namespace MorphArena.Content.Windows;
 public static class PrivacyWindow
 {
     public const string StateName = MenuTriggers.Privacy;
+
+    /// <summary>The menu's privacy window, reached from the settings and going back to them.</summary>
+    public static readonly MenuWindowEntry Entry = new(MenuTriggers.Privacy, static menu => Build(menu.WindowLayer, SettingsWindow.MenuLook("Privacy")))
+    {
+        BackTo = MenuTriggers.Settings,
+    };
+
     public static readonly Vector2 RowSize = new(1100, 64);
 
     public const string Summary =
@@ -32,7 +39,7 @@ public static class PrivacyWindow
 
     public static WindowPart Build(Transform parent, WindowLook? look = null)
     {
-        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Privacy", Size = new Vector2(1240, 860) });
+        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Privacy", Size = SettingsWindow.WindowSize });
         var content = part.Content.Transform;
         Widgets.List(content, Theme.Gap);
         Widgets.Label("Summary", content, Summary, Theme.Body, 0, 90, TextAlign.MiddleLeft);
