@@ -32,7 +32,7 @@ public static class PrivacyWindow
     [
         "Your name, fighters, progress and settings are stored only on this computer",
         "A computer has no advertising identifier, so none is read or sent",
-        "The daily reward asks a public time server for the date, and nothing about you goes with it",
+        "The daily reward only asks a public time server for today's date",
     ];
 
     public const string Hint = "You can change your advert answer here at any time.";
@@ -47,7 +47,6 @@ public static class PrivacyWindow
         var rows = Widgets.Node("Rows", content, 0, Facts.Length * 76 + 160);
         var grid = Widgets.Grid(rows.Transform, RowSize, 1, 12, 0);
         var hint = Widgets.Label("Hint", rows.Transform, string.Empty, Theme.Small, RowSize.X, 40);
-        hint.Color = Theme.FaintInk;
         var page = part.Root.AddComponent<PrivacySettingsObject>();
         page.elementsGrid = grid;
         page.afterTipsText = hint;

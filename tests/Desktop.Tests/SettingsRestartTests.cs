@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using MorphArena.Content.Windows;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.UI;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Desktop.Tests;
+
+/// <summary>
+/// The built game in a real window from a fresh data folder, driven by real X keys and clicks: through consent and
+/// registration into the settings, a change there, and a second start that comes up with it. The effects are read
+/// from the game's log.
+/// </summary>
+public sealed partial class SettingsRestartTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "morpharena-settings-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DrivenWindowFact]
+    public void ASettingChangedInTheWindowIsKeptAcrossARestart()
+    {
+        using var screen = VirtualScreen.Start(1280, 720);
+        var xdo = new XdoTool(screen.Display);
+        using (var first = Open(screen, xdo, out var window))
+        {
+            WaitFor(first, "Asking for consent.");
+            Key(xdo, "Down");
+            Key(xdo, "Return");
+            WaitFor(first, "Window Registration opened.");
+            xdo.Run("type", "--delay", "60", "Settler");
+            Key(xdo, "Return");
+            WaitFor(first, "Window MainMenu opened.", after: "Player registered as");
+            OpenSettings(first, xdo);
+
+            var layout = SettingsLayout.Measure(WindowSize(xdo, window));
+            Click(xdo, window, layout.Shadows);
+            Click(xdo, window, layout.MusicAtAQuarter);
+            Assert.True(Poll.Until(() => Stored("shadows") == "0" && Stored("musicVolume") is { } music && Number(music) < 0.35f, Patience), "the change was not stored:\n" + Prefs());
+        }
+
+        using var second = Open(screen, xdo, out _);
+        Assert.True(Poll.Until(() => Regex.Count(Log(), "MorphArena starts with scene") == 2, Patience), "the second start logged nothing:\n" + second.Output);
+        WaitFor(second, "Window MainMenu opened.", after: "MorphArena starts with scene");
+        var starts = StartLines();
+        Assert.True(starts.Length == 2, Log());
+        Assert.Contains("shadows on", starts[0]);
+        Assert.Contains("shadows off", starts[1]);
+        Assert.Matches(@"music 0\.(1|2|3)\d?,", starts[1]);
+        var secondRun = Log()[Log().LastIndexOf("MorphArena starts with scene", StringComparison.Ordinal)..];
+        Assert.DoesNotContain("Asking for consent.", secondRun);
+        Assert.DoesNotContain("Window Registration opened.", secondRun);
+    }
+
+    private RunningGame Open(VirtualScreen screen, XdoTool xdo, out string window)
+    {
+        var game = RunningGame.Start(screen.Display, "--data-dir", folder, "--no-vsync");
+        string? found = null;
+        Assert.True(Poll.Until(() => (found = xdo.FindWindow("MorphArena")) is not null || game.HasExited, TimeSpan.FromSeconds(60)), "no game window appeared:\n" + game.Output);
+        Assert.False(game.HasExited, "the game quit:\n" + game.Output);
+        window = found!;
+        return game;
+    }
+
+    // The main menu's fourth button is Settings; the first Down gives the focus to the first button.
+    private void OpenSettings(RunningGame game, XdoTool xdo)
+    {
+        // One key a few frames apart: the window reads the keyboard once a frame.
+        for (var i = 0; i < 4; i++)
+        {
+            Key(xdo, "Down");
+        }
+
+        Key(xdo, "Return");
+        WaitFor(game, "Window Settings opened.");
+    }
+
+    // The line, in the log after the last line holding <paramref name="after"/> when one is given.
+    private void WaitFor(RunningGame game, string line, string? after = null)
+    {
+        bool Logged()
+        {
+            var log = Log();
+            var from = after is null ? 0 : log.LastIndexOf(after, StringComparison.Ordinal);
+            return from >= 0 && log.IndexOf(line, from, StringComparison.Ordinal) >= 0;
+        }
+
+        Assert.True(Poll.Until(() => Logged() || game.HasExited, Patience) && !game.HasExited, $"no \"{line}\" in the log:\n{Log()}");
+    }
+
+    private static void Key(XdoTool xdo, string key)
+    {
+        xdo.Run("key", key);
+        Thread.Sleep(250);
+    }
+
+    private static void Click(XdoTool xdo, string window, Vector2 at)
+    {
+        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
+        xdo.Run("mousedown", "1");
+        Thread.Sleep(150);
+        xdo.Run("mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
+    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+
+    private static Vector2 WindowSize(XdoTool xdo, string window)
+    {
+        var shell = xdo.Run("getwindowgeometry", "--shell", window);
+        int Read(string name) => int.Parse(Regex.Match(shell, name + "=(\\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        return new Vector2(Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    private string[] StartLines() => StartLine().Matches(Log()).Select(m => m.Value).ToArray();
+
+    private string Log() => ReadShared(Path.Combine(folder, GameLogFile.Name));
+
+    private string Prefs() => ReadShared(Path.Combine(folder, "config", "prefs.json"));
+
+    // The stored value of a key in the preference file, as written.
+    private string? Stored(string key)
+    {
+        var match = Regex.Match(Prefs(), "\"" + key + "\":\\s*\\{\\s*\"(?:int|float)\":\\s*([-0-9.eE]+)");
+        return match.Success ? match.Groups[1].Value : null;
+    }
+
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return string.Empty;
+        }
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
+    }
+
+    [GeneratedRegex(@"Settings: .*")]
+    private static partial Regex StartLine();
+
+    /// <summary>Where the settings window's widgets sit on a screen of a given size, from the same window laid out headless.</summary>
+    private sealed record SettingsLayout(Vector2 Shadows, Vector2 MusicAtAQuarter)
+    {
+        public static SettingsLayout Measure(Vector2 screen)
+        {
+            using var host = new HeadlessHost();
+            host.Input.SetScreenSize(screen);
+            var window = SettingsWindow.Build(Canvas.Create("Menu").Transform, look: SettingsWindow.MenuLook("Settings"));
+            window.Root.SetActive(true);
+            host.Step(2);
+            var shadows = SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == "Shadows");
+            var music = SceneObject.FindNamed("Music Volume")!.GetComponent<RectTransform>()!.ScreenRect;
+            return new SettingsLayout(RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
+        }
+    }
+}
