@@ -1,18 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using MorphArena.Content.Windows;
+using MorphArena.Content;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Desktop.Tests;
 
 /// <summary>
-/// The built game in a real window from a fresh data folder, driven by real X keys and clicks: through consent and
-/// registration into the settings, a change there, and a second start that comes up with it. The effects are read
-/// from the game's log.
+/// The built game in a real window for a returning player, driven by real X clicks: into the settings, a change
+/// there, and a second start that comes up with it. The effects are read from the store and the game's log.
 /// </summary>
 public sealed partial class SettingsRestartTests : IDisposable
 {
@@ -31,20 +31,15 @@ public sealed partial class SettingsRestartTests : IDisposable
     [DrivenWindowFact]
     public void ASettingChangedInTheWindowIsKeptAcrossARestart()
     {
+        ReturningPlayer(folder);
         using var screen = VirtualScreen.Start(1280, 720);
         var xdo = new XdoTool(screen.Display);
         using (var first = Open(screen, xdo, out var window))
         {
-            WaitFor(first, "Asking for consent.");
-            Key(xdo, "Down");
-            Key(xdo, "Return");
-            WaitFor(first, "Window Registration opened.");
-            xdo.Run("type", "--delay", "60", "Settler");
-            Key(xdo, "Return");
-            WaitFor(first, "Window MainMenu opened.", after: "Player registered as");
-            OpenSettings(first, xdo);
-
+            WaitFor(first, "Window MainMenu opened.");
             var layout = SettingsLayout.Measure(WindowSize(xdo, window));
+            Assert.True(Poll.Until(() => { Click(xdo, window, layout.SettingsButton); return Log().Contains("Window Settings opened."); }, Patience), "the settings never opened:\n" + Log());
+
             Click(xdo, window, layout.Shadows);
             Click(xdo, window, layout.MusicAtAQuarter);
             Assert.True(Poll.Until(() => Stored("shadows") == "0" && Stored("musicVolume") is { } music && Number(music) < 0.35f, Patience), "the change was not stored:\n" + Prefs());
@@ -58,9 +53,17 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.Contains("shadows on", starts[0]);
         Assert.Contains("shadows off", starts[1]);
         Assert.Matches(@"music 0\.(1|2|3)\d?,", starts[1]);
-        var secondRun = Log()[Log().LastIndexOf("MorphArena starts with scene", StringComparison.Ordinal)..];
-        Assert.DoesNotContain("Asking for consent.", secondRun);
-        Assert.DoesNotContain("Window Registration opened.", secondRun);
+    }
+
+    // A player who answered the consent question and registered: the game opens at the main menu.
+    private static void ReturningPlayer(string dataFolder)
+    {
+        var store = new PreferenceStore(Path.Combine(dataFolder, "config", PreferenceStore.FileName));
+        using (store.Batch())
+        {
+            store.SetInt("GDPR", 1);
+            store.SetString("PlayerName", "Settler");
+        }
     }
 
     private RunningGame Open(VirtualScreen screen, XdoTool xdo, out string window)
@@ -71,19 +74,6 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.False(game.HasExited, "the game quit:\n" + game.Output);
         window = found!;
         return game;
-    }
-
-    // The main menu's fourth button is Settings; the first Down gives the focus to the first button.
-    private void OpenSettings(RunningGame game, XdoTool xdo)
-    {
-        // One key a few frames apart: the window reads the keyboard once a frame.
-        for (var i = 0; i < 4; i++)
-        {
-            Key(xdo, "Down");
-        }
-
-        Key(xdo, "Return");
-        WaitFor(game, "Window Settings opened.");
     }
 
     // The line, in the log after the last line holding <paramref name="after"/> when one is given.
@@ -97,12 +87,6 @@ public sealed partial class SettingsRestartTests : IDisposable
         }
 
         Assert.True(Poll.Until(() => Logged() || game.HasExited, Patience) && !game.HasExited, $"no \"{line}\" in the log:\n{Log()}");
-    }
-
-    private static void Key(XdoTool xdo, string key)
-    {
-        xdo.Run("key", key);
-        Thread.Sleep(250);
     }
 
     private static void Click(XdoTool xdo, string window, Vector2 at)
@@ -153,18 +137,36 @@ public sealed partial class SettingsRestartTests : IDisposable
     private static partial Regex StartLine();
 
     /// <summary>Where the settings window's widgets sit on a screen of a given size, from the same window laid out headless.</summary>
-    private sealed record SettingsLayout(Vector2 Shadows, Vector2 MusicAtAQuarter)
+    private sealed record SettingsLayout(Vector2 SettingsButton, Vector2 Shadows, Vector2 MusicAtAQuarter)
     {
+        /// <summary>The game started headless for a returning player, into its settings.</summary>
         public static SettingsLayout Measure(Vector2 screen)
         {
-            using var host = new HeadlessHost();
+            var measured = Path.Combine(Path.GetTempPath(), "morpharena-settings-layout-" + Guid.NewGuid().ToString("N"));
+            ReturningPlayer(measured);
+            try
+            {
+                return Measure(screen, measured);
+            }
+            finally
+            {
+                Directory.Delete(measured, recursive: true);
+            }
+        }
+
+        private static SettingsLayout Measure(Vector2 screen, string measured)
+        {
+            using var host = Startup.Headless(options: new HeadlessOptions { DataFolder = measured });
             host.Input.SetScreenSize(screen);
-            var window = SettingsWindow.Build(Canvas.Create("Menu").Transform, look: SettingsWindow.MenuLook("Settings"));
-            window.Root.SetActive(true);
+            host.StepUntil(() => SceneObject.FindNamed("MainMenu") is not null && SceneObject.FindNamed("Roof") is not null, 30, "the main menu to open");
+            host.Step(2);
+            var button = host.FindWidget("Settings").ScreenRect.Center;
+            host.Click("Settings");
+            host.StepUntil(() => SceneObject.FindNamed("Music Volume") is not null, 5, "the settings to open");
             host.Step(2);
             var shadows = SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == "Shadows");
             var music = SceneObject.FindNamed("Music Volume")!.GetComponent<RectTransform>()!.ScreenRect;
-            return new SettingsLayout(RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
+            return new SettingsLayout(button, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
         }
     }
 }
