@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Adverts;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
@@ -72,5 +73,6 @@ public static class BootScene
         }
 
         _ = ProfileManager.Instance;
+        HouseAdverts.Place();
     }
 }

@@ -180,6 +180,31 @@ public sealed class FightWindowsTests : IDisposable
         Assert.Equal(0f, Clock.TimeScale);
     }
 
+    [Fact]
+    public void ThePauseIsUsedWithTheGamepadAloneAndEastLeadsBack()
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+        Host.Tap(GamepadButton.Start);
+        Host.Step();
+
+        // Down from nothing selects "Resume", each further down the button under it: "Settings", then "Leave battle".
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.South);
+        Host.Step();
+        Assert.Equal(FightExitWindow.Name, OpenWindow);
+
+        Host.Tap(GamepadButton.East);
+        Host.Step();
+        Assert.Equal(FightPauseWindow.Name, OpenWindow);
+        Host.Tap(GamepadButton.East);
+        Host.Step();
+        Assert.Equal(FightResumeWindow.Name, OpenWindow);
+        Assert.False(Shown("Focus"));
+    }
+
     // Games already fought on the profile, whether the computer plays the player's fighter, and whether the help shows.
     [Theory]
     [InlineData(0, 0, false, true)]
