@@ -73,6 +73,10 @@ public static class BootScene
         }
 
         _ = ProfileManager.Instance;
+        _ = GdprWindowController.Instance;
         HouseAdverts.Place();
+
+        // Placed on every boot: after the saves are cleared the saver kept so far reloads the emptied store.
+        Windows.SettingsWindow.PlaceSaver();
     }
 }
