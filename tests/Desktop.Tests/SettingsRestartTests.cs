@@ -55,14 +55,19 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.Matches(@"music 0\.(1|2|3)\d?,", starts[1]);
     }
 
-    // A player who answered the consent question and registered: the game opens at the main menu.
+    // A player who answered the consent question, registered and chose the first fighter: the game opens at the main menu.
     private static void ReturningPlayer(string dataFolder)
     {
+        var fighter = new FightingEngine.CharacterCardInfo { id = Content.Cards.FighterRoster.Roster[0].Id, generatedID = 0 };
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllBytes(SaveFileNames.PathFor(dataFolder, 0, ""), CharacterDataFormat.Write(new CharacterData(fighter)));
         var store = new PreferenceStore(Path.Combine(dataFolder, "config", PreferenceStore.FileName));
         using (store.Batch())
         {
             store.SetInt("GDPR", 1);
             store.SetString("PlayerName", "Settler");
+            store.SetInt("CharacterSlot0", 0);
+            store.SetInt("CharacterCount", 1);
         }
     }
 
