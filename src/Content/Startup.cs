@@ -3,6 +3,7 @@ using MorphArena.Content.DevScenes;
 using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Gallery;
+using MorphArena.Content.Notices;
 using MorphArena.Content.Scenes;
 using MorphArena.Content.Stages;
 using MorphArena.Engine;
@@ -53,6 +54,7 @@ public static class Startup
     public static void Install(World world, LaunchChoices choices)
     {
         world.SetService(choices);
+        SaveNotice.Install();
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>

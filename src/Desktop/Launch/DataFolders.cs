@@ -5,11 +5,10 @@ namespace MorphArena.Desktop.Launch;
 /// <summary>Makes sure the game can keep its files before anything else starts.</summary>
 public static class DataFolders
 {
-    private const string ProbeName = ".write-check";
-
     /// <summary>
     /// Finds the folders for this command line and creates them; returns null, or the one-line reason the
-    /// game cannot keep its files there.
+    /// folders cannot be made. A folder that exists but cannot be written still runs the game: the preference
+    /// store then tells the player, in the log and on screen, that progress is not saved.
     /// </summary>
     public static string? Prepare(string[] args, out StoragePaths? paths)
     {
@@ -28,9 +27,6 @@ public static class DataFolders
             try
             {
                 Directory.CreateDirectory(folder);
-                var probe = Path.Combine(folder, ProbeName);
-                File.WriteAllBytes(probe, []);
-                File.Delete(probe);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

@@ -84,11 +84,7 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
-    public void StepSeconds(double seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
-        Step(Math.Max(frames, 0));
-    }
+    public void StepSeconds(double seconds) => Step(FramesIn(seconds));
 
     /// <summary>One frame of a chosen length, for tests that need an uneven clock.</summary>
     public void StepBy(double seconds) => World.Tick(seconds);

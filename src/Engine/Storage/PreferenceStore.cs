@@ -300,12 +300,15 @@ public sealed class PreferenceStore
 
     private static string AsideText(string? aside) => aside is null ? "" : "; it is kept as " + aside;
 
-    // A store whose folder cannot even be made is told at once, not at the first change.
+    // A folder that cannot be made or written is told at once, not at the player's first change.
     private void ProbeFolder()
     {
         try
         {
             Directory.CreateDirectory(Folder);
+            var probe = FilePath + ".write-check";
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

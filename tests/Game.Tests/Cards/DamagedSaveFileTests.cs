@@ -93,6 +93,54 @@ public sealed class DamagedSaveFileTests : IDisposable
         AssertRejectedWithError(bytes, "a file with a 16-bit member");
     }
 
+    public static TheoryData<string, byte[]> FilesTheDecoderThrowsOn => new()
+    {
+        { "a negative string length", HostileSaveFiles.NegativeStringLength },
+        {
+            "a member referring to an object that does not exist",
+            new NrbfBuilder().Header().Library(2, CharacterDataFormat.LibraryDisplayName)
+                .ClassWithObjectMember(1, CharacterDataFormat.ClassName, CharacterDataFormat.MemberNames, 2).Ints(101, 1, 2, 4, 6).Reference(42).End().ToArray()
+        },
+        {
+            "a member that is a string",
+            new NrbfBuilder().Header().Library(2, CharacterDataFormat.LibraryDisplayName)
+                .ClassWithObjectMember(1, CharacterDataFormat.ClassName, CharacterDataFormat.MemberNames, 2).Ints(101, 1, 2, 4, 6).String(3, "850").End().ToArray()
+        },
+        { "arrays nested two thousand deep", Nested(2000) },
+        { "an array of two billion elements", new NrbfBuilder().Header().ObjectArray(1, int.MaxValue).Null().End().ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesTheDecoderThrowsOn))]
+    public void Whatever_the_decoder_throws_is_a_damaged_file(string what, byte[] bytes) => AssertRejectedWithError(bytes, what);
+
+    [Fact]
+    public void A_file_past_the_size_cap_is_rejected_before_it_is_read()
+    {
+        var path = SaveLoadManager.PathFor(0, "");
+        using (var file = File.Create(path))
+        {
+            file.Write(ValidBytes());
+            file.SetLength(34L * 1024 * 1024); // sparse: no 34 MB are written, nor may they be read
+        }
+
+        var state = SaveLoadManager.TryLoadCharacter(0, "", out var data, out var problem);
+
+        Assert.Equal((SaveFileState.Damaged, (CharacterData?)null), (state, data));
+        Assert.Contains("35651584 bytes", problem);
+    }
+
+    private static byte[] Nested(int depth)
+    {
+        var builder = new NrbfBuilder().Header();
+        for (var i = 0; i < depth; i++)
+        {
+            builder.ObjectArray(i + 1, 1);
+        }
+
+        return builder.Null().End().ToArray();
+    }
+
     private static byte[] Replace(byte[] bytes, string from, string to)
     {
         var text = Encoding.Latin1.GetString(bytes);

@@ -13,6 +13,7 @@ public sealed class HostileSaveFileTests(ITestOutputHelper output)
     ];
 
     [Fact]
+    [Trait("Category", "Long")]
     public void Thousands_of_hostile_files_never_escape_and_never_cost_another_card()
     {
         var report = FuzzCampaign.Run(seed: 20261224, files: 3000, extra: [("negative string length", HostileSaveFiles.NegativeStringLength)]);
