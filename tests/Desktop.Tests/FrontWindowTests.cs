@@ -38,7 +38,7 @@ public sealed partial class FrontWindowTests : IDisposable
         {
             var window = WaitForWindow(xdo, game);
             Wait("Asking for consent.", game);
-            var shots = new List<string> { Shot(xdo, window, game) };
+            var shots = new List<string> { Shot(xdo, game) };
 
             var proceed = Centre(ConsentLayout, "Proceed");
             Assert.True(Poll.Until(() => { Click(xdo, window, proceed); return Poll.Until(() => Log().Contains("Consent given."), TimeSpan.FromSeconds(2)); }, Patience), "Proceed never answered:\n" + Log());
@@ -49,18 +49,18 @@ public sealed partial class FrontWindowTests : IDisposable
             Assert.Equal(100, bar[^1]);
 
             Wait("Window Registration opened.", game);
-            shots.Add(Shot(xdo, window, game));
+            shots.Add(Shot(xdo, game));
             xdo.Run("type", "--delay", "60", "Tomoe Gozen");
-            xdo.Run("key", "--delay", "150", "Return");
+            Press(xdo, "Return");
             Wait("Player registered as \"Tomoe Gozen\".", game);
             Wait("Main menu for \"Tomoe Gozen\".", game);
-            shots.Add(Shot(xdo, window, game));
+            shots.Add(Shot(xdo, game));
 
             var howToPlay = Centre(MenuLayout, "GameInfoButton");
             Assert.True(Poll.Until(() => { Click(xdo, window, howToPlay); return Poll.Until(() => Log().Contains("Window GameInfo opened."), TimeSpan.FromSeconds(2)); }, Patience), "How to play never opened:\n" + Log());
-            shots.Add(Shot(xdo, window, game));
+            shots.Add(Shot(xdo, game));
             var menus = Count("Window MainMenu opened.");
-            xdo.Run("key", "--delay", "150", "Escape");
+            Press(xdo, "Escape");
             Assert.True(Poll.Until(() => Count("Window MainMenu opened.") > menus, Patience), "Escape did not lead back to the main menu:\n" + Log());
 
             foreach (var shot in shots)
@@ -169,11 +169,10 @@ public sealed partial class FrontWindowTests : IDisposable
         Assert.True(Poll.Until(() => Log().Contains(line) || game.HasExited, Patience) && !game.HasExited, $"no \"{line}\" in the log:\n{Log()}\n{game.Output}");
 
     /// <summary>F12, and the path the game says it wrote.</summary>
-    private string Shot(XdoTool xdo, string window, RunningGame game)
+    private string Shot(XdoTool xdo, RunningGame game)
     {
         var before = Count("Screenshot saved: ");
-        xdo.Run("key", "--window", window, "--delay", "150", "F12");
-        Assert.True(Poll.Until(() => Count("Screenshot saved: ") > before || game.HasExited, Patience), "no screenshot was saved:\n" + Log());
+        Assert.True(Poll.Until(() => { Press(xdo, "F12"); return Poll.Until(() => Count("Screenshot saved: ") > before || game.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "no screenshot was saved:\n" + Log());
         var path = ShotLine().Matches(Log())[^1].Groups[1].Value.Trim();
         Assert.True(Poll.Until(() => File.Exists(path), Patience), $"{path} was not written");
         return path;
@@ -192,6 +191,14 @@ public sealed partial class FrontWindowTests : IDisposable
         {
             File.Copy(shots[i], Path.Combine(keep, names[i] + ".png"), overwrite: true);
         }
+    }
+
+    // Held for a while, as a click is: the window reads keys once a frame.
+    private static void Press(XdoTool xdo, string key)
+    {
+        xdo.Run("keydown", key);
+        Thread.Sleep(150);
+        xdo.Run("keyup", key);
     }
 
     private static void Click(XdoTool xdo, string window, Vector2 at)
