@@ -19,8 +19,10 @@ public sealed class RoofSceneTests : IDisposable
     private static RoofFighter Fighter => SceneObject.Find<RoofFighter>()!;
 
     [Fact]
-    public void ARooftopAtDuskWithMusicAndASlowCamera()
+    public async Task ARooftopAtDuskWithMusicAndASlowCamera()
     {
+        // The loop is made on a worker thread at its own pace; the stepped frames take no time at all.
+        await MorphArena.Content.Audio.MenuMusic.MenuLoop;
         host.StepUntil(() => SceneObject.Find<AudioSource>() is { IsPlaying: true }, 10, "the menu music to start");
         Assert.Contains(SceneObject.FindAll<Light>(), light => light.Shadows);
         var camera = SceneObject.Find<Camera>()!.Transform;
