@@ -9,7 +9,8 @@ namespace MorphArena.Benchmarks.Startup;
 /// <summary>
 /// Wall time from the game's process start to the first frame of the consent window (fresh data folder) and
 /// to the first frame of the main menu (a returning player), over several runs of the built game; prints each
-/// run and the medians. Needs a display: run it under xvfb-run.
+/// run and the medians; the returning player owns a fighter, so the menu opens on the main menu. Needs a display:
+/// run it under xvfb-run.
 /// </summary>
 public static partial class Program
 {
@@ -47,7 +48,7 @@ public static partial class Program
         {
             if (returning)
             {
-                File.WriteAllText(Path.Combine(folder, "config", PreferenceStore.FileName), """{"GDPR": {"int": 1}, "PlayerName": {"string": "Musashi"}}""");
+                Returning(folder);
             }
 
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -97,6 +98,17 @@ public static partial class Program
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>A player who answered the consent question, has a name and owns the first fighter.</summary>
+    private static void Returning(string folder)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        Prefs.SetInt("GDPR", 1);
+        Prefs.SetString("PlayerName", "Musashi");
+        SaveLoadManager.SaveCharacter(new FightingEngine.CharacterCardInfo { id = MorphArena.Content.Cards.FighterRoster.Roster[0].Id, generatedID = 0 });
+        Prefs.SetInt("CharacterSlot0", 0);
+        Prefs.SetInt("CharacterCount", 1);
     }
 
     private static string Read(string path)

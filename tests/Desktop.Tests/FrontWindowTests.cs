@@ -40,7 +40,7 @@ public sealed partial class FrontWindowTests : IDisposable
             Wait("Asking for consent.", game);
             var shots = new List<string> { Shot(xdo, game) };
 
-            var proceed = Centre(ConsentLayout, "Proceed");
+            var proceed = Layout.Value.Proceed;
             Assert.True(Poll.Until(() => { Click(xdo, window, proceed); return Poll.Until(() => Log().Contains("Consent given."), TimeSpan.FromSeconds(2)); }, Patience), "Proceed never answered:\n" + Log());
             Wait("Loading screen shown.", game);
             Wait("Scene transition done; active scene Roof.", game);
@@ -53,13 +53,18 @@ public sealed partial class FrontWindowTests : IDisposable
             xdo.Run("type", "--delay", "60", "Tomoe Gozen");
             Press(xdo, "Return");
             Wait("Player registered as \"Tomoe Gozen\".", game);
+            Wait("Window FirstCharacter opened.", game);
+            shots.Add(Shot(xdo, game));
+            var menus = Count("Window MainMenu opened.");
+            var select = Layout.Value.Select;
+            Assert.True(Poll.Until(() => { Click(xdo, window, select); return Poll.Until(() => Count("Window MainMenu opened.") > menus, TimeSpan.FromSeconds(2)); }, Patience), "no first fighter was chosen:\n" + Log());
             Wait("Main menu for \"Tomoe Gozen\".", game);
             shots.Add(Shot(xdo, game));
 
-            var howToPlay = Centre(MenuLayout, "GameInfoButton");
+            var howToPlay = Layout.Value.HowToPlay;
             Assert.True(Poll.Until(() => { Click(xdo, window, howToPlay); return Poll.Until(() => Log().Contains("Window GameInfo opened."), TimeSpan.FromSeconds(2)); }, Patience), "How to play never opened:\n" + Log());
             shots.Add(Shot(xdo, game));
-            var menus = Count("Window MainMenu opened.");
+            menus = Count("Window MainMenu opened.");
             Press(xdo, "Escape");
             Assert.True(Poll.Until(() => Count("Window MainMenu opened.") > menus, Patience), "Escape did not lead back to the main menu:\n" + Log());
 
@@ -70,7 +75,7 @@ public sealed partial class FrontWindowTests : IDisposable
                 Assert.True(Distinct(image) > 100, $"{shot} is (nearly) flat");
             }
 
-            Keep(shots, "consent", "registration", "main-menu", "how-to-play");
+            Keep(shots, "consent", "registration", "first-fighter", "main-menu", "how-to-play");
             Assert.False(game.HasExited, "the game quit:\n" + game.Output);
         }
 
@@ -111,30 +116,49 @@ public sealed partial class FrontWindowTests : IDisposable
         Keep([shot], "loading");
     }
 
-    private static readonly Lazy<Dictionary<string, Vector2>> ConsentLayout = new(() => Measure(null, "Proceed"));
+    private static readonly Lazy<Spots> Layout = new(Spots.Measure);
 
-    private static readonly Lazy<Dictionary<string, Vector2>> MenuLayout = new(() => Measure("Musashi", "GameInfoButton"));
-
-    /// <summary>Where the widgets sit on the test's screen, from the same scenes laid out headless.</summary>
-    private static Dictionary<string, Vector2> Measure(string? playerName, params string[] names)
+    /// <summary>Where the buttons the test clicks sit on its screen, from the same first start played headless.</summary>
+    private sealed record Spots(Vector2 Proceed, Vector2 Select, Vector2 HowToPlay)
     {
-        var data = Path.Combine(Path.GetTempPath(), "morpharena-measure-" + Guid.NewGuid().ToString("N"));
-        try
+        public static Spots Measure()
         {
-            using var host = Startup.Headless(options: new HeadlessOptions { DataFolder = data });
-            host.Input.SetScreenSize(Screen);
-            if (playerName is not null)
+            var data = Path.Combine(Path.GetTempPath(), "morpharena-measure-" + Guid.NewGuid().ToString("N"));
+            try
             {
-                Prefs.SetString("PlayerName", playerName);
-                SceneObject.Find<FightingEngine.PreLoad>()!.Proceed();
+                using var host = Startup.Headless(options: new HeadlessOptions { DataFolder = data });
+                host.Input.SetScreenSize(Screen);
+                host.Input.MovePointer(new Vector2(-10, -10));
+                var proceed = Laid(host, "Proceed");
+                Prefs.SetString("PlayerName", "Musashi");
+                host.Click("Proceed");
+                var select = Laid(host, "Select");
+                host.Click("Select");
+                return new Spots(proceed, select, Laid(host, "GameInfoButton"));
             }
-
-            host.StepUntil(() => names.All(n => SceneObject.FindNamed(n) is { } found && RectTransform.Of(found).ScreenRect.Width > 0), 5, "the widgets to be laid out");
-            return names.ToDictionary(n => n, n => RectTransform.Of(SceneObject.FindNamed(n)!).ScreenRect.Center);
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
-        finally
+
+        private static Vector2 Laid(HeadlessHost host, string name)
         {
-            Directory.Delete(data, recursive: true);
+            host.StepUntil(() => Find(host, name) is { ScreenRect.Width: > 0 }, 5, name + " to be laid out");
+            host.Step();
+            return Find(host, name)!.ScreenRect.Center;
+        }
+
+        private static RectTransform? Find(HeadlessHost host, string name)
+        {
+            try
+            {
+                return host.FindWidget(name);
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
         }
     }
 
@@ -154,8 +178,6 @@ public sealed partial class FrontWindowTests : IDisposable
             Directory.Delete(data, recursive: true);
         }
     }
-
-    private static Vector2 Centre(Lazy<Dictionary<string, Vector2>> layout, string name) => layout.Value[name];
 
     private string WaitForWindow(XdoTool xdo, RunningGame game)
     {
