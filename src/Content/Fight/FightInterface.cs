@@ -5,9 +5,7 @@ using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
-using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Events;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Fight;
 

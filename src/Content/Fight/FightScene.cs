@@ -1,12 +1,9 @@
-using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
-using MorphArena.Content.Stages;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 
 namespace MorphArena.Content.Fight;
