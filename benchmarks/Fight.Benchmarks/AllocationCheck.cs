@@ -1,48 +1,92 @@
+using MorphArena.Content.Fight;
+using MorphArena.Engine.Timing;
+
 namespace MorphArena.Fight.Benchmarks;
 
-/// <summary>Bytes allocated on this thread by a warmed-up free fight, split into frames with and without a landed blow.</summary>
+/// <summary>
+/// Bytes allocated on this thread, frame by frame, by a battle after warm-up: hits, rounds, the end of the
+/// battle and the result window, split into frames with a landed blow and the others. The one frame that
+/// enters the end of the battle commits the battle's credit to the store, which writes a file; it is counted
+/// on its own.
+/// </summary>
 public static class AllocationCheck
 {
-    public readonly record struct Figures(long Bytes, int Frames, int Hits, long HitFrameBytes, int HitFrames, long QuietFrameBytes, int QuietFramesAllocating);
+    /// <summary>Seconds of the result window measured after the battle's end.</summary>
+    public const float ResultSeconds = 6f;
+
+    public readonly record struct Figures(long Bytes, int Frames, int Hits, int Rounds, long HitFrameBytes, int HitFrames, long OtherFrameBytes, int OtherFramesAllocating, long CommitBytes, IReadOnlyList<string> Allocating);
 
     /// <summary>
-    /// The warm-up lasts some seconds of game time and at least three of real time, so the runtime's own one-off
-    /// growth (type-cast caches, methods reaching their final compiled form) is over before the count starts.
+    /// The warm-up is a whole battle of its own, so the runtime's one-off growth (type-cast caches, methods
+    /// reaching their final compiled form) is over, and then the first round of the measured battle, in which
+    /// the new world's lists and pools reach their size.
     /// </summary>
-    public static Figures FreeFight(int frames, int warmUpFrames)
+    public static Figures Battle(int fromRound = 2)
     {
-        using var scene = new FreeFightScene();
-        var warmUp = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < warmUpFrames || warmUp.Elapsed.TotalSeconds < 3; i++)
+        using (var warmUp = new BattleScene(seed: 11))
+        {
+            RunToResult(warmUp);
+        }
+
+        using var scene = new BattleScene();
+        while (scene.Observer.Round < fromRound || !scene.Observer.FlowState.IsName(FightFlowController.Fighting))
         {
             scene.StepFrame();
         }
 
         var hitsBefore = scene.Hits;
         long hitFrameBytes = 0;
-        long quietFrameBytes = 0;
+        long otherFrameBytes = 0;
+        long commitBytes = 0;
         var hitFrames = 0;
-        var quietFramesAllocating = 0;
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        var othersAllocating = 0;
+        var frames = 0;
+        var allocating = new List<(int Frame, int Round, long Bytes, string What)>();
+        while (!Done(scene))
         {
             var hits = scene.Hits;
+            var ended = scene.Observer.Ended;
             var before = GC.GetAllocatedBytesForCurrentThread();
             scene.StepFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (scene.Hits != hits)
+            frames++;
+            var what = scene.Hits != hits ? "a hit" : "";
+            if (!ended && scene.Observer.Ended)
+            {
+                commitBytes += allocated;
+                what = "the end of the battle: the credit's store commit";
+            }
+            else if (scene.Hits != hits)
             {
                 hitFrames++;
                 hitFrameBytes += allocated;
             }
             else
             {
-                quietFrameBytes += allocated;
-                quietFramesAllocating += allocated > 0 ? 1 : 0;
+                otherFrameBytes += allocated;
+                othersAllocating += allocated > 0 ? 1 : 0;
+            }
+
+            if (allocated > 0)
+            {
+                allocating.Add((scene.Frames, scene.Observer.Round, allocated, what));
             }
         }
 
-        var total = GC.GetAllocatedBytesForCurrentThread() - start;
-        return new Figures(total, frames, scene.Hits - hitsBefore, hitFrameBytes, hitFrames, quietFrameBytes, quietFramesAllocating);
+        var lines = allocating.Take(20).Select(a => $"frame {a.Frame} (round {a.Round}{(a.What.Length > 0 ? ", " + a.What : "")}): {a.Bytes} bytes").ToList();
+        return new Figures(hitFrameBytes + otherFrameBytes + commitBytes, frames, scene.Hits - hitsBefore, scene.Observer.Round, hitFrameBytes, hitFrames, otherFrameBytes, othersAllocating, commitBytes, lines);
     }
+
+    /// <summary>Steps the battle through its end and some seconds of the result window.</summary>
+    public static void RunToResult(BattleScene scene)
+    {
+        while (!Done(scene))
+        {
+            scene.StepFrame();
+        }
+    }
+
+    private static bool Done(BattleScene scene) =>
+        (scene.Observer.EndedAt is { } end && Clock.Time - end >= ResultSeconds)
+        || scene.Frames > 20 * 60 * BattleScene.FramesPerSecond;
 }

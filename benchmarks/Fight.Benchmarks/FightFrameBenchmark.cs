@@ -2,18 +2,19 @@ using BenchmarkDotNet.Attributes;
 
 namespace MorphArena.Fight.Benchmarks;
 
-/// <summary>Cost of one frame of the real free fight: brains, fighters, animation, physics, effects, camera, screen.</summary>
+/// <summary>Cost of one frame of a real battle kept going: brains, fighters, animation, physics, effects, camera, screen, flow.</summary>
 [MemoryDiagnoser]
 public class FightFrameBenchmark
 {
-    private FreeFightScene? scene;
+    private BattleScene? scene;
 
     [GlobalSetup]
     public void Setup()
     {
-        scene = new FreeFightScene();
-        for (var i = 0; i < 10 * FreeFightScene.FramesPerSecond; i++)
+        scene = new BattleScene();
+        for (var i = 0; i < 10 * BattleScene.FramesPerSecond; i++)
         {
+            scene.KeepFighting();
             scene.StepFrame();
         }
     }
@@ -22,5 +23,9 @@ public class FightFrameBenchmark
     public void Cleanup() => scene?.Dispose();
 
     [Benchmark]
-    public void FreeFightFrame() => scene!.StepFrame();
+    public void BattleFrame()
+    {
+        scene!.KeepFighting();
+        scene.StepFrame();
+    }
 }

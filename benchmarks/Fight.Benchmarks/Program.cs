@@ -1,44 +1,72 @@
 using BenchmarkDotNet.Running;
+using MorphArena.Content.Fight;
 using MorphArena.Fight.Benchmarks;
 
-// "alloc" prints the steady-state allocation of a minute of the real free fight, split into frames with a landed
-// blow and quiet ones, and fails when anything was allocated; "types" samples an hour of fight by allocated
-// type; anything else goes to BenchmarkDotNet (e.g. --filter '*FreeFight*').
-const int Minute = 60 * FreeFightScene.FramesPerSecond;
-if (args.Length > 0 && args[0] == "alloc")
+// "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame but the end of
+// battle's store commit allocated;
+// "battle" times whole battles against real time; "roster" fights every ordered pair of catalogue fighters;
+// "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
+// (e.g. --filter '*BattleFrame*').
+switch (args.Length > 0 ? args[0] : "")
 {
-    var figures = AllocationCheck.FreeFight(Minute, 10 * FreeFightScene.FramesPerSecond);
-    var quietFrames = figures.Frames - figures.HitFrames;
-    Console.WriteLine($"free fight:   {figures.Bytes} bytes over {figures.Frames} frames ({figures.Hits} blows landed)");
-    Console.WriteLine($"  with a hit: {figures.HitFrameBytes} bytes over {figures.HitFrames} frames");
-    Console.WriteLine($"  quiet:      {figures.QuietFrameBytes} bytes over {quietFrames} frames, {figures.QuietFramesAllocating} of which allocated");
-    return figures.Bytes == 0 ? 0 : 1;
+    case "alloc":
+    {
+        var figures = AllocationCheck.Battle();
+        var others = figures.Frames - figures.HitFrames - 1;
+        Console.WriteLine($"battle after warm-up: {figures.Frames} frames from the second round through {AllocationCheck.ResultSeconds} s of result window ({figures.Hits} blows landed, {figures.Rounds} rounds in all)");
+        Console.WriteLine($"  with a hit:   {figures.HitFrameBytes} bytes over {figures.HitFrames} frames");
+        Console.WriteLine($"  other frames: {figures.OtherFrameBytes} bytes over {others} frames, {figures.OtherFramesAllocating} of which allocated");
+        Console.WriteLine($"  end of battle (one frame, the store commit of the credit): {figures.CommitBytes} bytes");
+        foreach (var line in figures.Allocating)
+        {
+            Console.WriteLine($"  {line}");
+        }
+
+        return figures.HitFrameBytes + figures.OtherFrameBytes == 0 ? 0 : 1;
+    }
+
+    case "battle":
+    {
+        var first = BattleTiming.One(seed: 7);
+        Console.WriteLine($"first battle of the process: {first.Frames} frames, {first.GameSeconds:F1} s of game in {first.WallSeconds * 1000:F0} ms: {first.TimesRealTime:F0} times real time");
+        var runs = Enumerable.Range(0, 10).Select(i => BattleTiming.One(seed: 100 + i)).ToList();
+        var frames = runs.Sum(r => r.Frames);
+        var game = runs.Sum(r => r.GameSeconds);
+        var wall = runs.Sum(r => r.WallSeconds);
+        Console.WriteLine($"steady state, {runs.Count} battles: {frames / runs.Count} frames and {wall / runs.Count * 1000:F0} ms a battle on average, {game / wall:F0} times real time");
+        return 0;
+    }
+
+    case "roster":
+    {
+        var report = RosterBattles.FightAll(seed: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
+        report.Print(Console.Out);
+        return report.AllSound ? 0 : 1;
+    }
+
+    case "types":
+    {
+        using var sampler = new AllocationSampler();
+        sampler.Listening = true;
+        var hits = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            using var scene = new BattleScene(seed: 200 + i);
+            AllocationCheck.RunToResult(scene);
+            hits += scene.Hits;
+        }
+
+        sampler.Listening = false;
+        Console.WriteLine($"allocation samples over 90 battles ({hits} blows landed):");
+        foreach (var (type, count) in sampler.ByType())
+        {
+            Console.WriteLine($"{count,6}  {type}");
+        }
+
+        return 0;
+    }
+
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(AllocationCheck).Assembly).Run(args);
+        return 0;
 }
-
-if (args.Length > 0 && args[0] == "types")
-{
-    using var sampler = new AllocationSampler();
-    using var scene = new FreeFightScene();
-    for (var i = 0; i < Minute / 6; i++)
-    {
-        scene.StepFrame();
-    }
-
-    sampler.Listening = true;
-    for (var i = 0; i < 60 * Minute; i++)
-    {
-        scene.StepFrame();
-    }
-
-    sampler.Listening = false;
-    Console.WriteLine($"allocation samples over an hour of fight ({scene.Hits} blows landed):");
-    foreach (var (type, count) in sampler.ByType())
-    {
-        Console.WriteLine($"{count,6}  {type}");
-    }
-
-    return 0;
-}
-
-BenchmarkSwitcher.FromAssembly(typeof(AllocationCheck).Assembly).Run(args);
-return 0;

@@ -42,6 +42,9 @@ public sealed class BattleObserver
 
     public int Round => flow.GetInteger(FightFlowParameters.CurrentRound);
 
+    /// <summary>The fight-flow controller's state: the opening, an announcement, a round or the end.</summary>
+    public StateInfo FlowState => flow.GetCurrentStateInfo();
+
     public void Observe()
     {
         var now = Clock.Time;

@@ -1,4 +1,5 @@
 using FightingEngine;
+using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Engine.Animation;
@@ -44,7 +45,8 @@ public static class FightScene
         FighterHitBoxes.ConfigureLayers(Layers.Wall);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
-        var screen = FightInterface.Build();
+        HouseAdverts.Place();
+        var screen = FightInterface.Build(settings.ControlsHelp);
 
         var managerObject = new SceneObject("FightManager", active: false);
         var manager = managerObject.AddComponent<FightManager>();

@@ -11,7 +11,8 @@ namespace MorphArena.Content.Fight;
 /// A hit effect that reads as an impact without hiding the fighters: a white-hot star of thin rays that
 /// snaps open and shrinks away, a ring of short dashes that widens as it thins, and glowing streaks that fly
 /// out along the blow and fall. Star and ring face the camera a little in front of the struck body, so the
-/// bodies never swallow them; nothing is solid for more than a few frames. Everything is made when the effect is created; a frame only moves and scales.
+/// bodies never swallow them; nothing is solid for more than a few frames. Everything is made when the effect is created and
+/// laid out again each time it is shown; a frame only moves and scales.
 /// </summary>
 public sealed class HitBurst : Behaviour
 {
@@ -44,9 +45,35 @@ public sealed class HitBurst : Behaviour
     /// <summary>How the burst looks; set in the effect template before it is first activated.</summary>
     public HitBurstStyle Style { get; set; } = HitBurstStyle.Light;
 
+    // The pieces are made once; each showing of the burst lays them out afresh from where it stands now.
     protected override void OnCreate()
     {
         var style = Style;
+        var materials = MaterialsByStyle.GetValue(style, static s => new BurstMaterials(s));
+        streaks = new Streak[style.Chips];
+        rays = new Ray[style.Rays];
+        ring = new Dash[style.Ring ? RingDashes : 0];
+        Transform.EnsureChildCapacity(streaks.Length + rays.Length + ring.Length);
+        for (var i = 0; i < streaks.Length; i++)
+        {
+            streaks[i].Piece = Piece("Spark", materials.Streak);
+        }
+
+        for (var i = 0; i < rays.Length; i++)
+        {
+            rays[i].Piece = Piece("Ray", materials.Star);
+        }
+
+        for (var i = 0; i < ring.Length; i++)
+        {
+            ring[i].Piece = Piece("Ring", materials.Ring);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var style = Style;
+        age = 0f;
         centre = Transform.Position;
         var right = Vector3.UnitX;
         var up = Vector3.UnitY;
@@ -57,11 +84,6 @@ public sealed class HitBurst : Behaviour
             centre += Vector3.Normalize(camera.Transform.Position - centre) * TowardsCamera;
         }
 
-        var materials = MaterialsByStyle.GetValue(style, static s => new BurstMaterials(s));
-        streaks = new Streak[style.Chips];
-        rays = new Ray[style.Rays];
-        ring = new Dash[style.Ring ? RingDashes : 0];
-        Transform.EnsureChildCapacity(streaks.Length + rays.Length + ring.Length);
         for (var i = 0; i < streaks.Length; i++)
         {
             // Mostly along the blow (+Z of the effect), fanned out up, down and sideways.
@@ -69,7 +91,7 @@ public sealed class HitBurst : Behaviour
             var direction = Vector3.Normalize(new Vector3((Next() * 2) - 1, (Next() * 2) - 0.6f, 0.8f + Next()));
             streak.Velocity = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + Next());
             streak.Length = style.ChipSize * (0.7f + (0.6f * Next()));
-            streak.Piece = Piece("Spark", materials.Streak, Along(Vector3.Normalize(streak.Velocity)));
+            Lay(streak.Piece, Transform.Position, Along(Vector3.Normalize(streak.Velocity)));
         }
 
         var turn = Next() * MathF.Tau;
@@ -80,7 +102,7 @@ public sealed class HitBurst : Behaviour
             var angle = turn + (MathF.Tau * (i + (0.3f * (Next() - 0.5f))) / rays.Length);
             ray.Direction = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
             ray.Length = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * Next()));
-            ray.Piece = Piece("Ray", materials.Star, Along(ray.Direction));
+            Lay(ray.Piece, centre, Along(ray.Direction));
         }
 
         for (var i = 0; i < ring.Length; i++)
@@ -89,7 +111,7 @@ public sealed class HitBurst : Behaviour
             ring[i].Direction = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
 
             // Each dash lies along the circle, so the dashes read as one widening ring.
-            ring[i].Piece = Piece("Ring", materials.Ring, Along((MathF.Cos(angle) * up) - (MathF.Sin(angle) * right)));
+            Lay(ring[i].Piece, centre, Along((MathF.Cos(angle) * up) - (MathF.Sin(angle) * right)));
         }
     }
 
@@ -131,17 +153,23 @@ public sealed class HitBurst : Behaviour
         }
     }
 
-    /// <summary>An unlit-looking piece of the burst, hidden until its first frame scales it.</summary>
-    private Transform Piece(string name, Material[] materials, Quaternion rotation)
+    /// <summary>An unlit-looking piece of the burst.</summary>
+    private Transform Piece(string name, Material[] materials)
     {
         var piece = new SceneObject(name, true, Transform);
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = SharedMeshes.Unit;
         renderer.Materials = materials;
         renderer.CastShadows = false;
-        piece.Transform.Rotation = rotation;
-        piece.Transform.LocalScale = Vector3.Zero;
         return piece.Transform;
+    }
+
+    /// <summary>Puts a piece in place for a new showing, hidden until the first frame scales it.</summary>
+    private static void Lay(Transform piece, Vector3 position, Quaternion rotation)
+    {
+        piece.Position = position;
+        piece.Rotation = rotation;
+        piece.LocalScale = Vector3.Zero;
     }
 
     /// <summary>The rotation that turns a piece's long axis (+Z) along <paramref name="direction"/>.</summary>

@@ -59,6 +59,22 @@ public abstract class Behaviour : Component
         return World.Current.Routines.Start(this, steps);
     }
 
+    /// <summary>
+    /// Starts a routine that nobody needs to stop or wait for by itself; it allocates nothing once routines
+    /// of this kind have ended before. It stops with its object like any other.
+    /// </summary>
+    public void RunRoutine(IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        if (!IsCreated || IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine cannot start on {SceneObject.Name}: the object is inactive.");
+            return;
+        }
+
+        World.Current.Routines.Run(this, steps);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this)

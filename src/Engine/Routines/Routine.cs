@@ -22,7 +22,10 @@ public sealed class Routine
 
     public bool IsDone { get; internal set; }
 
-    internal Behaviour? Owner { get; }
+    internal Behaviour? Owner { get; private set; }
+
+    /// <summary>Started without a handle: once done, the scheduler may give this record to the next such routine.</summary>
+    internal bool Recyclable { get; init; }
 
     internal WaitKind Kind { get; set; }
 
@@ -38,6 +41,20 @@ public sealed class Routine
         CurrentStep = null;
         outerSteps?.Clear();
         Awaited = null;
+    }
+
+    /// <summary>Makes a finished record ready to run another routine from its start.</summary>
+    internal Routine Reuse(Behaviour owner, IEnumerator steps)
+    {
+        Owner = owner;
+        CurrentStep = steps;
+        outerSteps?.Clear();
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        ResumeAt = 0;
+        Awaited = null;
+        LastStepFrame = 0;
+        return this;
     }
 
     internal void PushStep(IEnumerator nested)

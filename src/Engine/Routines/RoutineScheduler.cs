@@ -11,6 +11,9 @@ internal sealed class RoutineScheduler(TimeState time)
 {
     private readonly List<Routine> running = [];
 
+    // Records of finished routines that nobody holds, for the next routine started without a handle.
+    private readonly Stack<Routine> spare = new();
+
     public int Count => running.Count;
 
     public Routine Start(Behaviour owner, IEnumerator steps)
@@ -19,6 +22,14 @@ internal sealed class RoutineScheduler(TimeState time)
         running.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>Starts a routine whose handle nobody keeps, on a record reused from one that has ended.</summary>
+    public void Run(Behaviour owner, IEnumerator steps)
+    {
+        var routine = spare.Count > 0 ? spare.Pop().Reuse(owner, steps) : new Routine(owner, steps) { Recyclable = true };
+        running.Add(routine);
+        Advance(routine);
     }
 
     public void StopAll(Behaviour owner)
@@ -39,7 +50,24 @@ internal sealed class RoutineScheduler(TimeState time)
 
     public void ResumeEndOfFrame() => Resume(fixedStep: false, endOfFrame: true);
 
-    public void RemoveFinished() => running.RemoveAll(static r => r.IsDone);
+    public void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (!routine.IsDone)
+            {
+                running[kept++] = routine;
+            }
+            else if (routine.Recyclable)
+            {
+                spare.Push(routine);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+    }
 
     public void StopEverything()
     {

@@ -31,29 +31,20 @@ public sealed class BotBrain : InputBase
     public int percentDash = 15;
     public int blockCount;
 
+    /// <summary>Combos that may overlap: a reaction can start one while the timed one still runs.</summary>
+    private const int CombosPrepared = 3;
+
+    private readonly Stack<ComboSteps> idleCombos = new();
+
     /// <summary>Succeeds with the given chance in percent; the draw is in [0, 101].</summary>
     public bool GetActionByPercent(float percent) => Dice.Range(0f, 101f) < percent;
 
-    /// <summary>One to three attacks spaced by short random pauses.</summary>
+    /// <summary>One to three attacks spaced by short random pauses; the steps of an ended combo serve the next one.</summary>
     public IEnumerator AttackCombo()
     {
-        ComboAttack();
-
-        // One wait per combo, its length drawn again before each pause.
-        var pause = new WaitSeconds(Dice.Range(0.05f, 0.25f));
-        yield return pause;
-        if (!GetActionByPercent(percentAttack / 1.25f))
-        {
-            yield break;
-        }
-
-        ComboAttack();
-        pause.Seconds = Dice.Range(0.05f, 0.25f);
-        yield return pause;
-        if (GetActionByPercent(percentAttack / 1.5f))
-        {
-            ComboAttack();
-        }
+        var steps = idleCombos.Count > 0 ? idleCombos.Pop() : new ComboSteps(this);
+        steps.Begin();
+        return steps;
     }
 
     /// <summary>The reaction to each attack of the opponent.</summary>
@@ -77,7 +68,7 @@ public sealed class BotBrain : InputBase
             if (GetActionByPercent(percentAttack))
             {
                 blockCount = 0;
-                StartRoutine(AttackCombo());
+                RunRoutine(AttackCombo());
             }
 
             return;
@@ -91,7 +82,7 @@ public sealed class BotBrain : InputBase
 
         if (GetActionByPercent(percentAttack / 1.5f))
         {
-            StartRoutine(AttackCombo());
+            RunRoutine(AttackCombo());
         }
     }
 
@@ -111,6 +102,11 @@ public sealed class BotBrain : InputBase
     protected override void OnCreate()
     {
         currentBlockTimer = blockTime;
+        for (var i = 0; i < CombosPrepared; i++)
+        {
+            idleCombos.Push(new ComboSteps(this));
+        }
+
         fighter = GetComponent<Fighter>();
         fightManager = SceneObject.Find<FightManager>();
         var opponent = fightManager!.playerOne == fighter ? fightManager.playerTwo : fightManager.playerOne;
@@ -150,7 +146,7 @@ public sealed class BotBrain : InputBase
 
         if (GetActionByPercent(percentAttack))
         {
-            StartRoutine(AttackCombo());
+            RunRoutine(AttackCombo());
         }
 
         currentAttackDelay = attackDelay;
@@ -168,5 +164,69 @@ public sealed class BotBrain : InputBase
         var origin = new Vector2(position.X, position.Y) + (Vector2.UnitY * ProbeHeight);
         var backward = -fighter.Transform.Forward;
         return Physics2D.Raycast(origin, new Vector2(backward.X, backward.Y), castDistance, Layers.WallMask);
+    }
+
+    /// <summary>
+    /// The combo written out step by step, so one object serves combo after combo: an attack, a pause, maybe a
+    /// second attack, a pause, maybe a third. One wait per combo, its length drawn again before each pause.
+    /// </summary>
+    private sealed class ComboSteps(BotBrain brain) : IEnumerator
+    {
+        private const float ShortestPause = 0.05f;
+        private const float LongestPause = 0.25f;
+
+        private readonly WaitSeconds pause = new(0f);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    brain.ComboAttack();
+                    return Pause();
+                case 1:
+                    if (!brain.GetActionByPercent(brain.percentAttack / 1.25f))
+                    {
+                        return End();
+                    }
+
+                    brain.ComboAttack();
+                    return Pause();
+                case 2:
+                    if (brain.GetActionByPercent(brain.percentAttack / 1.5f))
+                    {
+                        brain.ComboAttack();
+                    }
+
+                    return End();
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
+
+        private bool Pause()
+        {
+            pause.Seconds = Dice.Range(ShortestPause, LongestPause);
+            Current = pause;
+            return true;
+        }
+
+        private bool End()
+        {
+            Current = null;
+            brain.idleCombos.Push(this);
+            return false;
+        }
     }
 }

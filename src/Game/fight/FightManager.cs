@@ -20,6 +20,12 @@ namespace FightingEngine;
 public class FightManager : LifetimeBehaviour, IUpdatable
 {
     private const float HitEffectSeconds = 3f;
+
+    /// <summary>Effects of each kind made before the first blow: as many as a flurry shows at once.</summary>
+    private const int EffectsPrepared = 4;
+
+    /// <summary>Shakes running at once: every blow shakes, and blows come faster than a shake ends.</summary>
+    private const int ShakesPrepared = 4;
     private const float TargetWeight = 0.5f;
     private const float TargetRadius = 1f;
     private const string SharedMaterialName = "Standard";
@@ -44,7 +50,8 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     public float distanceBetweenPlayers;
     private float horizontal;
-    private WaitSeconds? shakeWait;
+    private readonly Stack<ShakeSteps> idleShakes = new();
+    private HitEffectPool? effects;
     public Transform? cameraTarget;
     public float hitDelay;
 
@@ -78,7 +85,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         var effect = effectSource.GetEffect(attackType);
         if (effect is not null)
         {
-            Destroy(effect.Instantiate(hitPoint, lookAt), HitEffectSeconds);
+            Effects.Show(effect, hitPoint, lookAt, HitEffectSeconds);
         }
 
         var hitClip = effectSource.GetSFXHit(attackType);
@@ -90,26 +97,17 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     public virtual void ShakeCamera(float duration) => ShakeCamera(duration, amplitudeGain, frequencyGain);
 
-    public virtual void ShakeCamera(float duration, float amplitude, float frequency) => StartRoutine(ShakeCameraCo(duration, amplitude, frequency));
+    public virtual void ShakeCamera(float duration, float amplitude, float frequency) => RunRoutine(ShakeCameraCo(duration, amplitude, frequency));
 
-    /// <summary>Shakes do not stack: whichever running shake ends first calms the camera for all.</summary>
+    /// <summary>
+    /// Sets the gains, waits the duration in game time, then calms the camera. Shakes do not stack: whichever
+    /// running shake ends first calms the camera for all. The steps of an ended shake serve the next one.
+    /// </summary>
     public virtual IEnumerator ShakeCameraCo(float duration, float amplitude, float frequency)
     {
-        noise!.AmplitudeGain = amplitude;
-        noise.FrequencyGain = frequency;
-        yield return ShakeWait(duration);
-        CameraReset();
-    }
-
-    // Hits shake for the same time, so the last wait is kept while the length stays; it is never changed once made.
-    private WaitSeconds ShakeWait(float duration)
-    {
-        if (shakeWait is null || shakeWait.Seconds != duration)
-        {
-            shakeWait = new WaitSeconds(duration);
-        }
-
-        return shakeWait;
+        var steps = idleShakes.Count > 0 ? idleShakes.Pop() : new ShakeSteps(this);
+        steps.Begin(duration, amplitude, frequency);
+        return steps;
     }
 
     public virtual void CameraReset()
@@ -176,6 +174,13 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         }
 
         noise = SceneObject.Find<VirtualCamera>()!.Noise;
+        for (var i = 0; i < ShakesPrepared; i++)
+        {
+            idleShakes.Push(new ShakeSteps(this));
+        }
+
+        PrepareEffects(battleInfo.playerCharacterInfo.effector ?? effector);
+        PrepareEffects(battleInfo.enemyCharacterInfo.effector ?? effector);
         display.OnFighterManagerInitialize(this);
         this.EnableUpdates();
     }
@@ -201,6 +206,25 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         if (!hasFocus)
         {
             SceneObject.Find<GameGUI>()!.Pause();
+        }
+    }
+
+    private HitEffectPool Effects => effects ??= GetComponent<HitEffectPool>() ?? SceneObject.AddComponent<HitEffectPool>();
+
+    // Blows then only show effects that exist already.
+    private void PrepareEffects(Effector? source)
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < source.effectsTypes.Length; i++)
+        {
+            if (source.effectsTypes[i].attackEffect is { } template)
+            {
+                Effects.Prepare(template, EffectsPrepared);
+            }
         }
     }
 
@@ -233,5 +257,46 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         Destroy(playerTwo!.SceneObject);
         Destroy(SceneObject.Find<Lifetime>()?.SceneObject);
         Destroy(SceneObject.Find<TimeManager>()?.SceneObject);
+    }
+
+    /// <summary>The shake routine's steps, written out so that one object serves shake after shake.</summary>
+    private sealed class ShakeSteps(FightManager manager) : IEnumerator
+    {
+        private readonly WaitSeconds wait = new(0f);
+        private float amplitude;
+        private float frequency;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float duration, float amplitude, float frequency)
+        {
+            wait.Seconds = duration;
+            this.amplitude = amplitude;
+            this.frequency = frequency;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    manager.noise!.AmplitudeGain = amplitude;
+                    manager.noise.FrequencyGain = frequency;
+                    Current = wait;
+                    return true;
+                case 1:
+                    manager.CameraReset();
+                    Current = null;
+                    manager.idleShakes.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 }

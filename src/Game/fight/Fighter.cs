@@ -41,6 +41,8 @@ public sealed class Fighter : Behaviour
 
     public float adrenaline;
 
+    private Listeners listeners;
+
     public Vector3 position
     {
         get => Transform.Position;
@@ -96,13 +98,16 @@ public sealed class Fighter : Behaviour
     }
 
     // Subscribing here and only here: a fighter disabled once stays deaf to its brain and to hits.
+    // Made once, so the same objects are added and removed: a method named at "-=" would make a new one.
+    protected override void OnCreate() => listeners = new Listeners(Attack, Block, Dash, DashForward, Hit);
+
     protected override void OnFirstFrame()
     {
-        inputBase!.OnAttack += Attack;
-        inputBase.OnBlock += Block;
-        inputBase.OnDash += Dash;
-        inputBase.OnDashForward += DashForward;
-        hitBoxesController!.OnHit += Hit;
+        inputBase!.OnAttack += listeners.Attack;
+        inputBase.OnBlock += listeners.Block;
+        inputBase.OnDash += listeners.Dash;
+        inputBase.OnDashForward += listeners.DashForward;
+        hitBoxesController!.OnHit += listeners.Hit;
         healthMax = healthCurrent = characterInfo!.GetHealth();
     }
 
@@ -124,15 +129,17 @@ public sealed class Fighter : Behaviour
     {
         if (inputBase is not null)
         {
-            inputBase.OnAttack -= Attack;
-            inputBase.OnBlock -= Block;
-            inputBase.OnDash -= Dash;
-            inputBase.OnDashForward -= DashForward;
+            inputBase.OnAttack -= listeners.Attack;
+            inputBase.OnBlock -= listeners.Block;
+            inputBase.OnDash -= listeners.Dash;
+            inputBase.OnDashForward -= listeners.DashForward;
         }
 
         if (hitBoxesController is not null)
         {
-            hitBoxesController.OnHit -= Hit;
+            hitBoxesController.OnHit -= listeners.Hit;
         }
     }
+
+    private readonly record struct Listeners(InputAttack Attack, InputBlock Block, InputAttack Dash, InputAttack DashForward, HitBoxesController.GetHit Hit);
 }

@@ -1,49 +1,75 @@
 using FightingEngine;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Fight;
+using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Hosting;
 
 namespace MorphArena.Content.Tests.Fight;
 
-/// <summary>Whole battles on the real content, both fighters played by the computer.</summary>
+/// <summary>Whole best-of-three battles on the real content, both fighters played by the computer.</summary>
 public sealed class BattleTests : IDisposable
 {
-    private const int FramesPerSecond = 60;
-    private const float BattleTimeLimitSeconds = 600f;
-
     private HeadlessFight? fight;
 
-    private HeadlessHost? Host => fight?.Host;
+    private HeadlessHost Host => fight!.Host;
 
     public void Dispose() => fight?.Dispose();
 
     [Fact]
-    public void A_bot_battle_runs_to_the_result()
+    public void A_bot_battle_ends_in_the_result_window_with_one_winner_and_the_profile_credited_by_the_formulas()
     {
-        var observer = Start(FighterRoster.Kaito, FighterRoster.Brunhild, 7);
-        StepUntilEnded(observer);
-        Host!.Step(5 * FramesPerSecond);
-        Console.WriteLine($"ended at {observer.EndedAt} round {observer.Round} one {observer.One.Fighter.winRounds} two {observer.Two.Fighter.winRounds} oldest {observer.OldestRequestTaken}");
-        var warned = Host!.LogRecorder.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
+        fight = HeadlessFight.Start((FighterRoster.Kaito, FighterRoster.Brunhild), seed: 7);
+        var observer = new BattleObserver(fight.Manager);
+        var profile = ProfileManager.Instance;
+        Host.Step();
+        var battle = SceneObject.Find<BattleInfo>()!;
+        var before = (profile.Silver, profile.Sculls, profile.VictoryCount, profile.LoseCount, profile.CurrentStage, profile.CurrentBattle);
+        var (silver, sculls, experience) = (battle.GetSilverReward(), battle.GetScullReward(), battle.GetExperience());
+        var card = fight.One.characterInfo!;
+        var expectedCard = card.Clone();
+
+        Host.StepUntil(() => { observer.Observe(); return observer.Ended; }, RosterBattles.TimeLimitSeconds, "the battle to end");
+        var gui = SceneObject.Find<GameGUI>()!.GetComponent<AnimationPlayer>()!;
+        Host.StepUntil(() => gui.GetBool(GameTriggers.Result) || gui.GetCurrentStateInfo().IsName(GameTriggers.Result), 1, "the result window to be asked for");
+
+        var won = fight.One.healthCurrent > 0f;
+        var (winner, loser) = won ? (fight.One, fight.Two) : (fight.Two, fight.One);
+        Assert.Equal(2, winner.winRounds);
+        Assert.InRange(loser.winRounds, 0, 1);
+        var share = won ? 1f : 0.5f;
+        int Part(int whole) => (int)MathF.Round(share * whole, MidpointRounding.ToEven);
+        Assert.Equal(before.Silver + Part(silver), profile.Silver);
+        Assert.Equal(before.Sculls + Part(sculls), profile.Sculls);
+        Assert.Equal(before.VictoryCount + (won ? 1 : 0), profile.VictoryCount);
+        Assert.Equal(before.LoseCount + (won ? 0 : 1), profile.LoseCount);
+        Assert.Equal((before.CurrentStage, before.CurrentBattle + (won ? 1 : 0)), (profile.CurrentStage, profile.CurrentBattle));
+        expectedCard.AddExperience(Part(experience));
+        Assert.Equal((expectedCard.level, expectedCard.experience), (card.level, card.experience));
+
+        Host.StepSeconds(5);
+        Assert.True(winner.animator!.GetBool(FighterParameters.KO));
+        var warned = Host.LogRecorder.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
         Assert.True(warned.Count == 0, string.Join("\n", warned));
     }
 
-    private BattleObserver Start(int firstId, int secondId, int seed)
+    public static TheoryData<int, int> SomePairs => new()
     {
-        fight = HeadlessFight.Start((firstId, secondId), seed: seed);
-        return new BattleObserver(fight.Manager);
-    }
+        { FighterRoster.Tano, FighterRoster.MeiLin },
+        { FighterRoster.Gorr, FighterRoster.HollowKing },
+        { FighterRoster.Sable, FighterRoster.Sable },
+        { FighterRoster.EmberMonk, FighterRoster.Oskar },
+        { FighterRoster.Rana, FighterRoster.Kaito },
+    };
 
-    private void StepUntilEnded(BattleObserver observer)
+    /// <summary>A few of the pairs the roster benchmark fights all of.</summary>
+    [Theory]
+    [MemberData(nameof(SomePairs))]
+    public void Every_battle_has_a_winner_blows_from_both_sides_no_stale_moves_and_no_warning(int first, int second)
     {
-        for (var frame = 0; frame < BattleTimeLimitSeconds * FramesPerSecond && !observer.Ended; frame++)
-        {
-            Host!.Step();
-            observer.Observe();
-        }
+        var record = RosterBattles.Fight(first, second, seed: (first * 10) + second);
 
-        Assert.True(observer.Ended, $"the battle did not end within {BattleTimeLimitSeconds} s of game time");
+        Assert.Empty(record.Faults());
     }
 }

@@ -39,6 +39,27 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void RoutinesWithoutAHandleRunInTurnOnReusedRecordsAndStopWithTheirObject()
+    {
+        // One after another, so each may take the record the one before left behind.
+        for (var i = 0; i < 3; i++)
+        {
+            runner.RunRoutine(Record(new WaitSeconds(0.2f), $"r{i}"));
+            host.Step(3);
+        }
+
+        Assert.Equal(["r0:start", "r0:resumed@2", "r1:start", "r1:resumed@5", "r2:start", "r2:resumed@8"], journal);
+
+        runner.RunRoutine(Record(new WaitSeconds(0.2f), "stopped"));
+        runner.SceneObject.SetActive(false);
+        host.Step(5);
+        runner.SceneObject.SetActive(true);
+        runner.RunRoutine(Record(null, "after"));
+        host.Step(2);
+        Assert.Equal(["stopped:start", "after:start", "after:resumed@15"], journal.Skip(6));
+    }
+
+    [Fact]
     public void FirstStepRunsAtOnceAndNullWaitsOneFrame()
     {
         runner.StartRoutine(Record(null, "n"));

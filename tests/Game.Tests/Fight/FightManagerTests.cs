@@ -109,7 +109,7 @@ public sealed class FightManagerTests : IDisposable
     }
 
     [Fact]
-    public void HitEffectExistsForThreeSecondsAndItsSoundPlaysOnce()
+    public void HitEffectIsShownForThreeSecondsAndItsSoundPlaysOnce()
     {
         arena = new FightArena().Started();
 
@@ -120,9 +120,49 @@ public sealed class FightManagerTests : IDisposable
         Assert.Equal(1, Arena.Audio.CountPlays("default hit Kick"));
 
         Arena.Host.StepSeconds(2.9);
-        Assert.True(effect.IsAlive());
+        Assert.True(effect.ActiveInHierarchy);
         Arena.Host.StepSeconds(0.2);
-        Assert.False(effect.IsAlive());
+        Assert.False(effect.ActiveInHierarchy);
+        Assert.Null(SceneObject.FindNamed("default effect Kick"));
+    }
+
+    [Fact]
+    public void HitEffectsPutAwayServeTheNextBlowsOfTheirKind()
+    {
+        arena = new FightArena().Started();
+        var made = KickEffects().Count;
+        var shown = new HashSet<SceneObject>();
+        for (var blow = 0; blow < 12; blow++)
+        {
+            var before = KickEffects().Where(e => e.ActiveSelf).ToHashSet();
+            Arena.Manager.CreateEffect(Arena.Two.characterInfo!, Arena.Kick, new Vector3(blow * 0.1f, 1f, 0f), Quaternion.Identity);
+            var effect = Assert.Single(KickEffects(), e => e.ActiveSelf && !before.Contains(e));
+            Assert.Equal(new Vector3(blow * 0.1f, 1f, 0f), effect.Transform.Position);
+            shown.Add(effect);
+            Arena.Host.StepSeconds(1.0);
+        }
+
+        // Three seconds on screen and a blow a second: no more than four at once, and none made after the start.
+        Assert.InRange(shown.Count, 3, 4);
+        Assert.Equal(made, KickEffects().Count);
+    }
+
+    private static List<SceneObject> KickEffects() =>
+        [.. SceneObject.FindNamed("FightManager")!.Scene!.Roots.Where(o => o.Name == "default effect Kick")];
+
+    [Fact]
+    public void ShakesOneAfterAnotherEachCalmTheCameraWhenTheirTimeIsUp()
+    {
+        arena = new FightArena().Started();
+        for (var shake = 0; shake < 6; shake++)
+        {
+            Arena.Manager.ShakeCamera(0.25f, 2f + shake, 5f);
+            Assert.Equal(2f + shake, Arena.Camera.Noise.AmplitudeGain);
+            Arena.Host.StepSeconds(0.2);
+            Assert.Equal(2f + shake, Arena.Camera.Noise.AmplitudeGain);
+            Arena.Host.StepSeconds(0.1);
+            Assert.Equal(0f, Arena.Camera.Noise.AmplitudeGain);
+        }
     }
 
     [Fact]
