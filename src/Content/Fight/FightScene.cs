@@ -2,6 +2,8 @@ using FightingEngine;
 using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
+using MorphArena.Content.Stages;
+using MorphArena.Engine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
@@ -42,7 +44,7 @@ public static class FightScene
     /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
     public static Parts Stage(FightSettings settings)
     {
-        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        FightPhysics.Apply(World.Current);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
         HouseAdverts.Place();
