@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using MorphArena.Content;
+using MorphArena.Content.Scenes;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
@@ -11,7 +12,7 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Desktop.Tests;
 
 /// <summary>
-/// The built game in a real window for a returning player, driven by real X clicks: into the settings, a change
+/// The built game in a real window for a returning player, driven by real X keys and clicks: into the settings, a change
 /// there, and a second start that comes up with it. The effects are read from the store and the game's log.
 /// </summary>
 public sealed partial class SettingsRestartTests : IDisposable
@@ -38,8 +39,10 @@ public sealed partial class SettingsRestartTests : IDisposable
         {
             WaitFor(first, "Window FirstCharacter opened.");
             var layout = SettingsLayout.Measure(WindowSize(xdo, window));
-            Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Log().Contains("Window MainMenu opened.", StringComparison.Ordinal) && Log().LastIndexOf("Window MainMenu opened.", StringComparison.Ordinal) > Log().IndexOf("Window FirstCharacter opened.", StringComparison.Ordinal); }, Patience), "no first fighter was taken:\n" + Log());
-            Assert.True(Poll.Until(() => { Click(xdo, window, layout.SettingsButton); return Log().Contains("Window Settings opened."); }, Patience), "the settings never opened:\n" + Log());
+            // The first frames may run before the layout does: click again only when a click brought nothing.
+            Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
+            OpenSettings(xdo);
+            Assert.True(Poll.Until(() => Log().Contains("Window Settings opened."), Patience), "the settings never opened:\n" + Log());
 
             Click(xdo, window, layout.Shadows);
             Click(xdo, window, layout.MusicAtAQuarter);
@@ -76,6 +79,33 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.False(game.HasExited, "the game quit:\n" + game.Output);
         window = found!;
         return game;
+    }
+
+    private bool MenuAfterChoice()
+    {
+        var log = Log();
+        var choice = log.IndexOf("Window FirstCharacter opened.", StringComparison.Ordinal);
+        return choice >= 0 && log.IndexOf("Window MainMenu opened.", choice, StringComparison.Ordinal) >= 0;
+    }
+
+    // With the keyboard: the first Down gives the focus to the main menu's first button, each further one moves it
+    // down a button; a key a few frames apart, as the window reads the keyboard once a frame.
+    private static void OpenSettings(XdoTool xdo)
+    {
+        var buttons = MenuController.Windows.Where(e => e.MenuButton is not null && e.Open is not null).OrderBy(e => e.MenuOrder).ToList();
+        var settings = buttons.FindIndex(e => e.Name == MenuTriggers.Settings);
+        for (var i = 0; i <= settings; i++)
+        {
+            Key(xdo, "Down");
+        }
+
+        Key(xdo, "Return");
+    }
+
+    private static void Key(XdoTool xdo, string key)
+    {
+        xdo.Run("key", key);
+        Thread.Sleep(250);
     }
 
     // The line, in the log after the last line holding <paramref name="after"/> when one is given.
@@ -139,7 +169,7 @@ public sealed partial class SettingsRestartTests : IDisposable
     private static partial Regex StartLine();
 
     /// <summary>Where the settings window's widgets sit on a screen of a given size, from the same window laid out headless.</summary>
-    private sealed record SettingsLayout(Vector2 FirstFighter, Vector2 SettingsButton, Vector2 Shadows, Vector2 MusicAtAQuarter)
+    private sealed record SettingsLayout(Vector2 FirstFighter, Vector2 Shadows, Vector2 MusicAtAQuarter)
     {
         /// <summary>The game started headless for a returning player, into its settings.</summary>
         public static SettingsLayout Measure(Vector2 screen)
@@ -166,13 +196,12 @@ public sealed partial class SettingsRestartTests : IDisposable
             host.Click(FightingEngine.ShopManager.SelectText);
             host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.MainMenu) is not null, 5, "the main menu to open");
             host.Step(2);
-            var button = host.FindWidget("Settings").ScreenRect.Center;
             host.Click("Settings");
             host.StepUntil(() => SceneObject.FindNamed("Music Volume") is not null, 5, "the settings to open");
             host.Step(2);
             var shadows = SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == "Shadows");
             var music = SceneObject.FindNamed("Music Volume")!.GetComponent<RectTransform>()!.ScreenRect;
-            return new SettingsLayout(fighter, button, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
+            return new SettingsLayout(fighter, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
         }
     }
 }
