@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using MorphArena.Content;
-using MorphArena.Content.Scenes;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
@@ -12,7 +11,7 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Desktop.Tests;
 
 /// <summary>
-/// The built game in a real window for a returning player, driven by real X keys and clicks: into the settings, a change
+/// The built game in a real window for a returning player, driven by real X clicks: into the settings, a change
 /// there, and a second start that comes up with it. The effects are read from the store and the game's log.
 /// </summary>
 public sealed partial class SettingsRestartTests : IDisposable
@@ -41,8 +40,7 @@ public sealed partial class SettingsRestartTests : IDisposable
             var layout = SettingsLayout.Measure(WindowSize(xdo, window));
             // The first frames may run before the layout does: click again only when a click brought nothing.
             Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
-            OpenSettings(xdo);
-            Assert.True(Poll.Until(() => Log().Contains("Window Settings opened."), Patience), "the settings never opened:\n" + Log());
+            OpenSettings(xdo, window, layout.SettingsButton);
 
             Click(xdo, window, layout.Shadows);
             Click(xdo, window, layout.MusicAtAQuarter);
@@ -88,24 +86,29 @@ public sealed partial class SettingsRestartTests : IDisposable
         return choice >= 0 && log.IndexOf("Window MainMenu opened.", choice, StringComparison.Ordinal) >= 0;
     }
 
-    // With the keyboard: the first Down gives the focus to the main menu's first button, each further one moves it
-    // down a button; a key a few frames apart, as the window reads the keyboard once a frame.
-    private static void OpenSettings(XdoTool xdo)
+    // A busy machine may drop a frame's click or catch the menu still sliding in: a click that opened another
+    // window is backed out of with Escape and tried again.
+    private void OpenSettings(XdoTool xdo, string window, Vector2 button)
     {
-        var buttons = MenuController.Windows.Where(e => e.MenuButton is not null && e.Open is not null).OrderBy(e => e.MenuOrder).ToList();
-        var settings = buttons.FindIndex(e => e.Name == MenuTriggers.Settings);
-        for (var i = 0; i <= settings; i++)
+        for (var attempt = 0; attempt < 6; attempt++)
         {
-            Key(xdo, "Down");
+            var before = Regex.Count(Log(), "Window [A-Za-z]+ opened");
+            Click(xdo, window, button);
+            Poll.Until(() => Regex.Count(Log(), "Window [A-Za-z]+ opened") > before, TimeSpan.FromSeconds(4));
+            var opened = Regex.Matches(Log(), "Window ([A-Za-z]+) opened").LastOrDefault()?.Groups[1].Value;
+            if (opened == MenuTriggers.Settings)
+            {
+                return;
+            }
+
+            if (opened != MenuTriggers.MainMenu)
+            {
+                xdo.Run("key", "Escape");
+                Poll.Until(() => Regex.Matches(Log(), "Window ([A-Za-z]+) opened").LastOrDefault()?.Groups[1].Value == MenuTriggers.MainMenu, TimeSpan.FromSeconds(4));
+            }
         }
 
-        Key(xdo, "Return");
-    }
-
-    private static void Key(XdoTool xdo, string key)
-    {
-        xdo.Run("key", key);
-        Thread.Sleep(250);
+        Assert.Fail("the settings never opened:\n" + Log());
     }
 
     // The line, in the log after the last line holding <paramref name="after"/> when one is given.
@@ -169,7 +172,7 @@ public sealed partial class SettingsRestartTests : IDisposable
     private static partial Regex StartLine();
 
     /// <summary>Where the settings window's widgets sit on a screen of a given size, from the same window laid out headless.</summary>
-    private sealed record SettingsLayout(Vector2 FirstFighter, Vector2 Shadows, Vector2 MusicAtAQuarter)
+    private sealed record SettingsLayout(Vector2 FirstFighter, Vector2 SettingsButton, Vector2 Shadows, Vector2 MusicAtAQuarter)
     {
         /// <summary>The game started headless for a returning player, into its settings.</summary>
         public static SettingsLayout Measure(Vector2 screen)
@@ -196,12 +199,14 @@ public sealed partial class SettingsRestartTests : IDisposable
             host.Click(FightingEngine.ShopManager.SelectText);
             host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.MainMenu) is not null, 5, "the main menu to open");
             host.Step(2);
+            host.StepSeconds(1);
+            var button = host.FindWidget("Settings").ScreenRect.Center;
             host.Click("Settings");
             host.StepUntil(() => SceneObject.FindNamed("Music Volume") is not null, 5, "the settings to open");
             host.Step(2);
             var shadows = SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == "Shadows");
             var music = SceneObject.FindNamed("Music Volume")!.GetComponent<RectTransform>()!.ScreenRect;
-            return new SettingsLayout(fighter, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
+            return new SettingsLayout(fighter, button, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
         }
     }
 }
