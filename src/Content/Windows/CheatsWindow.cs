@@ -23,6 +23,8 @@ public static class CheatsWindow
 
     public static readonly Vector2 Size = new(620, 700);
 
+    private const float TopBarClearance = 130;
+
     public const string WipeQuestion = "Wipe the profile and every save, and start over?";
 
     public static CheatsManager Place()
@@ -34,7 +36,8 @@ public static class CheatsWindow
             Title = "Developer",
             Size = Size,
             Anchor = Anchor.TopRight,
-            Offset = new Vector2(-Theme.ScreenMargin, Theme.ScreenMargin),
+            // Below the menu's top bar and its balances.
+            Offset = new Vector2(-Theme.ScreenMargin, TopBarClearance),
             Shown = true,
         });
         var manager = canvas.SceneObject.AddComponent<CheatsManager>();
