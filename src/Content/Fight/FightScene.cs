@@ -77,6 +77,8 @@ public static class FightScene
         var sfx = root.AddComponent<AudioSource>();
         sfx.OutputGroup = GameMixer.Effects;
         sfx.PlayOnAwake = false;
+        // Headroom: a heavy blow over the music and the announcer stays below full scale.
+        sfx.Volume = 0.75f;
         manager.sfxSource = sfx;
 
         // Made inactive so the clip is in place when the source wakes up and starts it.
