@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using FightingEngine;
 using MorphArena.Content;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Hosting;
@@ -68,16 +67,6 @@ public sealed partial class SettingsRestartTests : IDisposable
             store.SetInt("GDPR", 1);
             store.SetString("PlayerName", "Settler");
         }
-
-        // A returning player has picked a first fighter already, so the menu opens on the main menu.
-        using (var host = Startup.Headless(options: new HeadlessOptions { DataFolder = dataFolder }))
-        {
-            host.StepUntil(() => host.World.Scenes.GetLoaded(SceneNames.Roof) is not null, 30, "the menu to load");
-            ProfileManager.Instance.SaveCharacter(DataAsset.Instantiate(SceneObject.Find<GameInfo>()!.cardsManager.characterInfos[0]));
-        }
-
-        // The log then tells only of the game's own starts.
-        File.Delete(Path.Combine(dataFolder, GameLogFile.Name));
     }
 
     private RunningGame Open(VirtualScreen screen, XdoTool xdo, out string window)
