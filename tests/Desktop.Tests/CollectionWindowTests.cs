@@ -39,16 +39,6 @@ public sealed partial class CollectionWindowTests : IDisposable
         using var screen = VirtualScreen.Start(1280, 720);
         var xdo = new XdoTool(screen.Display);
         var layout = Layout.Measure(new Vector2(1280, 720), Settings());
-        if (layout.AddSilver is null)
-        {
-            // A build without the developer window's silver: the store starts with it, as that window would give it.
-            var store = new PreferenceStore(Path.Combine(folder, "config", PreferenceStore.FileName));
-            using (store.Batch())
-            {
-                store.SetInt("Silver", 200_000);
-                store.SetInt("Sculls", 5_000);
-            }
-        }
 
         string[] offersBefore;
         using (var first = Open(screen, xdo, out var window))
@@ -126,19 +116,17 @@ public sealed partial class CollectionWindowTests : IDisposable
         return game;
     }
 
-    /// <summary>The developer window's silver (F10 in a --dev run), where the build has it.</summary>
+    /// <summary>Silver and sculls from the developer window, which F10 shows and hides in a --dev run.</summary>
     private void Cheat(XdoTool xdo, string window, Layout layout)
     {
-        if (layout.AddSilver is not { } button)
-        {
-            return;
-        }
+        var button = layout.AddSilver;
 
-        var before = Number(Stored("Silver"));
+        // Enough for any offer: silver prices reach 37000, sculls prices 1650.
         Key(xdo, window, "F10");
         Thread.Sleep(500);
-        Assert.True(Poll.Until(() => { Click(xdo, window, button); return Number(Stored("Silver")) > before; }, Patience), "the cheat gave no silver:\n" + Log());
-        Key(xdo, window, "Escape");
+        Assert.True(Poll.Until(() => { Click(xdo, window, button); return Number(Stored("Silver")) >= 40_000; }, Patience), "the cheat gave no silver:\n" + Log());
+        Assert.True(Poll.Until(() => { Click(xdo, window, layout.AddSculls); return Number(Stored("Sculls")) >= 2_000; }, Patience), "the cheat gave no sculls:\n" + Log());
+        Key(xdo, window, "F10");
         Thread.Sleep(300);
     }
 
@@ -220,7 +208,7 @@ public sealed partial class CollectionWindowTests : IDisposable
 
     /// <summary>Where the widgets the test clicks sit on a screen of a given size, from the same screens laid out headless.</summary>
     private sealed record Layout(Vector2 Proceed, Vector2 NameField, Vector2 Confirm, Vector2 FirstChoice, Vector2 Fighters, Vector2 Collection,
-        Vector2 FirstCard, Vector2 Close, Vector2 MainMenu, Vector2 Shop, Vector2 FirstOffer, Vector2? AddSilver)
+        Vector2 FirstCard, Vector2 Close, Vector2 MainMenu, Vector2 Shop, Vector2 FirstOffer, Vector2 AddSilver, Vector2 AddSculls)
     {
         public static Layout Measure(Vector2 screen, Dictionary<string, string> settings)
         {
@@ -280,32 +268,28 @@ public sealed partial class CollectionWindowTests : IDisposable
             host.Click("Main Menu");
             host.StepUntil(() => Shown(host, "GameName"), 5, "the main menu again");
             host.Step(2);
-            var silver = AddSilverButton(host);
+            var (silver, sculls) = CheatButtons(host);
             host.Click("Shop");
             host.StepUntil(() => Shown(host, "Fighters on offer"), 5, "the shop");
             host.StepUntil(() => SceneObject.Find<ShopManager>()!.charactersShop!.ChildCount > 0, 20, "the offers");
             host.Step(2);
             var offer = SceneObject.Find<ShopManager>()!.charactersShop!.GetChild(0).SceneObject.GetComponent<CharacterCardView>()!.buttonBuy!;
             var firstOffer = Engine.UI.RectTransform.Of(offer.SceneObject).ScreenRect.Center;
-            return new Layout(proceed, field, confirm, firstChoice, fighters, collection, card, close, mainMenu, shop, firstOffer, silver);
+            return new Layout(proceed, field, confirm, firstChoice, fighters, collection, card, close, mainMenu, shop, firstOffer, silver, sculls);
         }
 
-        /// <summary>The developer window's button that adds silver, found by its caption, or null when the build has none.</summary>
-        private static Vector2? AddSilverButton(HeadlessHost host)
+        /// <summary>The developer window's buttons that add silver and sculls, found by their captions.</summary>
+        private static (Vector2 Silver, Vector2 Sculls) CheatButtons(HeadlessHost host)
         {
             host.Tap(Engine.Input.Key.F10);
             host.Step(5);
-            var button = SceneObject.FindAll<Engine.UI.Widgets.Button>()
-                .FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInChildren<Engine.UI.Widgets.Text>() is { } t && t.Value.Contains("Silver", StringComparison.OrdinalIgnoreCase));
-            if (button is null)
-            {
-                return null;
-            }
-
-            var at = Engine.UI.RectTransform.Of(button.SceneObject).ScreenRect.Center;
-            host.Tap(Engine.Input.Key.Escape);
+            Vector2 Find(string word) => SceneObject.FindAll<Engine.UI.Widgets.Button>()
+                .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInChildren<Engine.UI.Widgets.Text>() is { } t && t.Value.EndsWith(" " + word, StringComparison.Ordinal))
+                .Select(b => Engine.UI.RectTransform.Of(b.SceneObject).ScreenRect.Center).First();
+            var buttons = (Find("silver"), Find("sculls"));
+            host.Tap(Engine.Input.Key.F10);
             host.Step(5);
-            return at;
+            return buttons;
         }
 
         private static bool Shown(HeadlessHost host, string nameOrText)
