@@ -28,6 +28,12 @@ public static class FightLaunch
             new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
         }
 
+        // The player's volumes and graphics settings hold in a free fight too.
+        if (SceneObject.Find<SettingsSaver>() is null)
+        {
+            Windows.SettingsWindow.PlaceSaver();
+        }
+
         var catalogue = gameInfo.cardsManager!;
         var (firstId, secondId) = choices.Fighters ?? new FighterPair(catalogue.characterInfos[0].id, catalogue.characterInfos[1].id);
         var first = catalogue.GetCharacterInfoByID(firstId);
