@@ -108,10 +108,13 @@ public sealed class FreeFightTests : IDisposable
         var two = Manager.playerTwo!;
         FightSteps.UntilFighting(Host);
         two.healthCurrent = 0;
+        Host.StepUntil(() => two.animator!.GetCurrentStateInfo().IsName("Down"), 2, "the knocked-out fighter to lie down");
+        var touching = SolidRadius(one) + SolidRadius(two);
+        one.position = one.position with { X = two.position.X - touching - 0.05f };
         var smallestGap = float.MaxValue;
         var frames = 0;
         one.DashForward();
-        Host.StepFor(FightFlowController.AnnouncementEnterSeconds, () =>
+        Host.StepFor(FightFlowController.AnnouncementEnterSeconds - 1f, () =>
         {
             smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
             if (++frames % 20 == 0)
@@ -120,8 +123,10 @@ public sealed class FreeFightTests : IDisposable
             }
         });
 
-        Assert.True(smallestGap > 0.3f, $"the gap fell to {smallestGap}");
+        Assert.True(smallestGap > touching - 0.05f, $"the gap fell to {smallestGap}, the two circles touch at {touching}");
     }
+
+    private static float SolidRadius(Fighter fighter) => fighter.GetComponent<MorphArena.Engine.Physics.CircleCollider2D>()!.Radius;
 }
 
 /// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
