@@ -69,8 +69,8 @@ public sealed class FightModeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var image = PngImage.Read(shot);
-        Assert.True(Count(image, 20, 500, 15, 60, p => p.G > 180 && p.R < 120) > 2000, "no green health bar at the top left");
-        Assert.True(Count(image, 780, 1260, 15, 60, p => p.R > 200 && p.G < 120) > 2000, "no red health bar at the top right");
+        Assert.True(Count(image, 20, 500, 15, 90, p => p.G > 180 && p.R < 120) > 2000, "no green health bar at the top left");
+        Assert.True(Count(image, 780, 1260, 15, 90, p => p.R > 200 && p.G < 120) > 2000, "no red health bar at the top right");
 
         // Both fighters stand in the middle band of the view: many colours there, not just floor and wall.
         var colours = new HashSet<(byte, byte, byte)>();

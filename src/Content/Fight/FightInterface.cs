@@ -1,72 +1,64 @@
 using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Kit;
+using MorphArena.Content.Windows;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
-using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Events;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// The fight's screen: the canvas with both fighters' health bars, the touch zones, the display that feeds
-/// the bars, and the in-game window objects the fight manager talks to.
+/// The fight's screen: the canvas with the touch zones, the display, and the fight interface's window
+/// controller with its windows, from the bottom up: the display, the resume countdown, the result, the
+/// controls help, the pause, the question whether to leave and the settings.
 /// </summary>
 public static class FightInterface
 {
-    private static readonly Color BarBack = new(0.05f, 0.05f, 0.08f, 0.8f);
-    private static readonly Color BarLoss = new(1f, 1f, 1f, 0.9f);
-    private static readonly Color BarPlayer = new(0.25f, 0.85f, 0.35f);
-    private static readonly Color BarEnemy = new(0.95f, 0.3f, 0.22f);
-    private static readonly Vector2 BarSize = new(760, 44);
+    public const string BackCaption = "Back";
 
-    public sealed record Parts(Canvas Canvas, GameUIManager Display, EventTrigger Attack, EventTrigger Dash);
+    public sealed record Parts(Canvas Canvas, GameUIManager Display, EventTrigger Attack, EventTrigger Dash, GameGUI Gui);
 
-    public static Parts Build()
+    /// <param name="controlsHelp">Whether the first battle of a fresh profile opens with the controls help.</param>
+    public static Parts Build(bool controlsHelp = true)
     {
         var canvas = Canvas.Create("FightCanvas");
         var (attack, dash) = TouchZones.Create(canvas.Transform);
-
         var display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
-        display.GameWindow = Window("GameWindow", HudParameters.InGame, HudParameters.Exit);
-        Bar(canvas.Transform, display.playerOneInfo, left: true, BarPlayer);
-        Bar(canvas.Transform, display.playerTwoInfo, left: false, BarEnemy);
 
-        var gui = Window("GameGUI", null, GameTriggers.Tutor, GameTriggers.Game, GameTriggers.Pause, GameTriggers.Result, GameTriggers.Exit, GameTriggers.Settings);
-        gui.AddComponent<GameGUI>();
-        return new Parts(canvas, display, attack, dash);
+        var interfaceObject = new SceneObject("GameGUI");
+        var gui = interfaceObject.AddComponent<GameGUI>();
+        var windows = interfaceObject.AddComponent<GameGUIWindows>().windows;
+        var controller = interfaceObject.AddComponent<AnimationPlayer>();
+        controller.ApplyRootMotion = false;
+        // The pause stops game time; its windows and the countdown go on in real time.
+        controller.UseUnscaledTime = true;
+
+        var screen = canvas.Transform;
+        FightHudWindow.Build(screen, display, gui, windows);
+        FightResumeWindow.Build(screen, controller, windows);
+        FightResultWindow.Build(screen, display, windows);
+        FightTutorWindow.Build(screen, gui, windows);
+        FightPauseWindow.Build(screen, gui, windows);
+        FightExitWindow.Build(screen, gui, windows);
+        Settings(screen, gui, windows);
+
+        interfaceObject.AddComponent<PauseKeys>();
+        if (controlsHelp)
+        {
+            interfaceObject.AddComponent<FirstBattleTutor>();
+        }
+        controller.Controller = FightWindowController.Create();
+        return new Parts(canvas, display, attack, dash, gui);
     }
 
-    /// <summary>A health bar at the top of the screen: the lost slice shows white behind the fill for a moment.</summary>
-    private static void Bar(Transform canvas, GameUIManager.UIPlayerInfo panel, bool left, Color fill)
+    /// <summary>The game's settings window over the pause, with its way back.</summary>
+    private static void Settings(Transform screen, GameGUI gui, List<UIWindow> windows)
     {
-        // Both bars hold on to their outer edge, so the two empty towards the middle of the screen.
-        var look = new BarLook { Track = BarBack, Framed = false, Inset = 4, FromRight = !left, FillName = "Health", Trail = BarLoss, TrailName = "HealthLoss" };
-        var bar = Widgets.ProgressBar(left ? "PlayerOneBar" : "PlayerTwoBar", canvas, BarSize.X, BarSize.Y, fill, look);
-        Widgets.Place(bar.Track, left ? Anchor.TopLeft : Anchor.TopRight, new Vector2(left ? Theme.ScreenMargin : -Theme.ScreenMargin, 36), BarSize);
-        panel.healthMinusImage = bar.Trail;
-        panel.healthImage = bar.Fill;
-    }
-
-    private static SceneObject Window(string name, string? boolName, params string[] triggers)
-    {
-        var window = new SceneObject(name);
-        var controller = new AnimationController(name);
-        if (boolName is not null)
-        {
-            controller.AddBool(boolName);
-        }
-
-        foreach (var trigger in triggers)
-        {
-            controller.AddTrigger(trigger);
-        }
-
-        controller.BaseLayer.StateMachine.AddState("Shown");
-        window.AddComponent<AnimationPlayer>().Controller = controller;
-        return window;
+        var part = SettingsWindow.Build(screen, look: new WindowLook { Title = "Settings", Size = new Vector2(1240, 900), Dim = true }).AddTo(windows);
+        var back = Widgets.Button("BackButton", part.Body.Transform, BackCaption, 240);
+        Widgets.Place(back, Anchor.BottomLeft, new Vector2(Theme.Padding, -Theme.Padding), new Vector2(240, Theme.ButtonHeight));
+        back.onClick.AddPersistentListener(gui.Pause);
     }
 }

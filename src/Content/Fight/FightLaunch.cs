@@ -20,6 +20,14 @@ public static class FightLaunch
         _ = scene;
         var choices = LaunchChoices.Of(World.Current);
         var gameInfo = CardContent.AddGameInfo(new SceneObject("GameInfo"));
+        // What the boot scene would have left: the morph table the panels and cards read, and the scene loader
+        // through which the result window replays the battle or leaves it.
+        CardContent.AddMorphTable(gameInfo.SceneObject);
+        if (SceneObject.Find<LoadSceneManager>() is null)
+        {
+            new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
+        }
+
         var catalogue = gameInfo.cardsManager!;
         var (firstId, secondId) = choices.Fighters ?? new FighterPair(catalogue.characterInfos[0].id, catalogue.characterInfos[1].id);
         var first = catalogue.GetCharacterInfoByID(firstId);

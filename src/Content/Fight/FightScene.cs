@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
@@ -47,7 +48,8 @@ public static class FightScene
         FighterHitBoxes.ConfigureLayers(Layers.Wall);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
-        var screen = FightInterface.Build();
+        HouseAdverts.Place();
+        var screen = FightInterface.Build(settings.ControlsHelp);
 
         var managerObject = new SceneObject("FightManager", active: false);
         var manager = managerObject.AddComponent<FightManager>();

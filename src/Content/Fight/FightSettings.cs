@@ -32,6 +32,9 @@ public sealed record FightSettings
 
     public AudioClip? LoseMusic { get; init; }
 
+    /// <summary>The controls help before the first battle of a fresh profile; tests of the fight's rules go without it.</summary>
+    public bool ControlsHelp { get; init; } = true;
+
     /// <summary>The game's own fight: keyboard, gamepad and the on-screen zones, the default effects and the fight music.</summary>
     public static FightSettings Game() => new()
     {

@@ -5,4 +5,7 @@ using MorphArena.Engine.Core;
 public sealed class GameGUIWindows : Behaviour
 {
     public List<UIWindow> windows = new();
+
+    /// <summary>The first window whose object is named like the state, in list order.</summary>
+    public UIWindow? WindowOf(string stateName) => windows.Find(w => w.window?.Name == stateName);
 }

@@ -87,6 +87,7 @@ internal sealed class FightArena : IDisposable
             WalkDistance = Options.WalkDistance,
             AmplitudeGain = 2f,
             FrequencyGain = 3f,
+            ControlsHelp = false,
         });
     }
 

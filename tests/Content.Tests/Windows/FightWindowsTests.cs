@@ -1,0 +1,297 @@
+using System.Numerics;
+using FightingEngine;
+using MorphArena.Content.Adverts;
+using MorphArena.Content.Cards;
+using MorphArena.Content.Fight;
+using MorphArena.Content.Tests.Fight;
+using MorphArena.Content.Windows;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Input;
+using MorphArena.Engine.Storage;
+using MorphArena.Engine.Timing;
+using MorphArena.Engine.UI.Widgets;
+
+namespace MorphArena.Content.Tests.Windows;
+
+/// <summary>The fight interface's windows on a real battle, driven as a player would: keys, clicks on what the screen says.</summary>
+public sealed class FightWindowsTests : IDisposable
+{
+    private HeadlessFight? fight;
+
+    public void Dispose()
+    {
+        if (fight is null)
+        {
+            return;
+        }
+
+        var warned = fight.Host.LogRecorder.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
+        fight.Dispose();
+        Assert.True(warned.Count == 0, string.Join("\n", warned));
+    }
+
+    private HeadlessHost Host => fight!.Host;
+
+    private static AnimationPlayer Windows => SceneObject.Find<GameGUI>()!.GetComponent<AnimationPlayer>()!;
+
+    private static string OpenWindow => Windows.GetCurrentStateInfo().Name;
+
+    private static GameUIManager Display => SceneObject.Find<GameUIManager>()!;
+
+    private HeadlessFight Start(bool watch = true, Action<HeadlessHost>? beforeFirstFrame = null)
+    {
+        fight = HeadlessFight.Start((FighterRoster.Kaito, FighterRoster.Brunhild), watch: watch, seed: 3, screen: new Vector2(1280, 720), beforeFirstFrame: beforeFirstFrame);
+        return fight;
+    }
+
+    private bool Shown(string nameOrText)
+    {
+        try
+        {
+            return Host.FindWidget(nameOrText).SceneObject.ActiveInHierarchy;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Knocks the fighter out in each round until the battle is over.</summary>
+    private void LoseRoundsUntilTheEnd(Fighter loser)
+    {
+        while (!FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.End))
+        {
+            FightSteps.UntilFighting(Host);
+            loser.healthCurrent = -1f;
+            Host.StepUntil(() => !FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting), 1, "the knock-out to end the round");
+        }
+    }
+
+    private void StepUntilResultShown()
+    {
+        Host.StepUntil(() => OpenWindow == FightResultWindow.Name, 1, "the result window to open");
+        Host.StepUntil(() => SceneObject.FindNamed(FightResultWindow.Name)!.GetComponent<CanvasGroup>()!.Interactable, 5, "the result window to show itself");
+    }
+
+    private static string TextOf(Text? text) => text!.Value;
+
+    [Fact]
+    public void PressingHInARoundEndsItDrawnAndTheNextRoundIsAnnounced()
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+
+        Host.Tap(Key.H);
+        Host.StepUntil(() => FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.Announcement), 1, "the drawn round to end");
+
+        Assert.True(Shown("DRAW"));
+        Assert.Equal((0, 0), (fight!.One.winRounds, fight.Two.winRounds));
+        Assert.Equal(2, FightSteps.Flow.GetInteger(FightFlowParameters.CurrentRound));
+        Assert.All(Display.playerOneInfo.roundIcons.Concat(Display.playerTwoInfo.roundIcons), icon => Assert.False(icon!.SceneObject.ActiveSelf));
+        Host.StepUntil(() => Display.round!.Value == "2", 10, "round 2 to be announced");
+    }
+
+    [Fact]
+    public void AKnockOutShowsTheWinnersTitleThenWinsAndItsRoundIcon()
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+
+        fight!.Two.healthCurrent = -1f;
+        Host.StepUntil(() => Shown("Kaito Wins"), 1, "the round's winner to be shown");
+
+        Assert.True(Display.playerOneInfo.roundIcons[0]!.SceneObject.ActiveSelf);
+        Assert.False(Display.playerOneInfo.roundIcons[1]!.SceneObject.ActiveSelf);
+        Host.StepUntil(() => !Shown("Kaito Wins"), 3, "the message to hide itself");
+    }
+
+    public static TheoryData<string> PauseInputs => new() { "Escape", "Start", "II", "focus" };
+
+    [Theory]
+    [MemberData(nameof(PauseInputs))]
+    public void ThePauseStopsTheFightAndResumeCountsDownThreeSecondsOfRealTime(string input)
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+
+        switch (input)
+        {
+            case "Escape": Host.Tap(Key.Escape); break;
+            case "Start": Host.Tap(GamepadButton.Start); break;
+            case "II": Host.Click(FightHudWindow.PauseCaption); break;
+            default: Host.World.SetFocus(false); Host.Step(2); Host.World.SetFocus(true); break;
+        }
+
+        Host.StepUntil(() => OpenWindow == FightPauseWindow.Name, 0.5, "the pause to open");
+        Assert.Equal(0f, Clock.TimeScale);
+        var gameTime = Clock.Time;
+        Host.StepSeconds(2);
+        Assert.Equal(gameTime, Clock.Time);
+        Assert.True(FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.Fighting));
+
+        Host.Click(FightPauseWindow.ResumeCaption);
+        var seen = new List<string>();
+        var waited = Host.StepUntil(() =>
+        {
+            if (OpenWindow == FightResumeWindow.Name)
+            {
+                var number = SceneObject.FindNamed("Countdown")!.GetComponent<Text>()!.Value;
+                if (seen.Count == 0 || seen[^1] != number)
+                {
+                    seen.Add(number);
+                }
+            }
+
+            return OpenWindow == FightHudWindow.Name;
+        }, 5, "play to resume");
+
+        Assert.Equal(["3", "2", "1"], seen);
+        Assert.InRange(waited, 2.9, 3.2);
+        Assert.Equal(gameTime, Clock.Time, 3);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void FromThePauseTheSettingsAndTheQuestionWhetherToLeaveLeadBack()
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+        Host.Tap(Key.Escape);
+
+        Host.Click(FightPauseWindow.SettingsCaption);
+        Host.Step();
+        Assert.Equal(SettingsWindow.StateName, OpenWindow);
+        Assert.True(Shown("Master volume"));
+        Host.Click(FightInterface.BackCaption);
+        Host.Step();
+        Assert.Equal(FightPauseWindow.Name, OpenWindow);
+        Assert.False(Shown("Master volume"));
+
+        Host.Click(FightPauseWindow.LeaveCaption);
+        Host.Step();
+        Assert.Equal(FightExitWindow.Name, OpenWindow);
+        Host.Click(FightExitWindow.StayCaption);
+        Host.Step();
+        Assert.Equal(FightPauseWindow.Name, OpenWindow);
+        Assert.False(Shown(FightExitWindow.LeaveCaption));
+        Assert.Equal(0f, Clock.TimeScale);
+    }
+
+    // Games already fought on the profile, whether the computer plays the player's fighter, and whether the help shows.
+    [Theory]
+    [InlineData(0, 0, false, true)]
+    [InlineData(1, 0, false, false)]
+    [InlineData(0, 2, false, false)]
+    [InlineData(0, 0, true, false)]
+    public void TheControlsHelpComesBeforeTheFirstBattleOfAFreshProfileOnly(int victories, int losses, bool watch, bool helped)
+    {
+        Start(watch, host =>
+        {
+            Prefs.SetInt(ProfileKeys.VictoryCount, victories);
+            Prefs.SetInt(ProfileKeys.LoseCount, losses);
+        });
+        Host.Step(3);
+
+        Assert.Equal(helped ? FightTutorWindow.Name : FightHudWindow.Name, OpenWindow);
+        if (!helped)
+        {
+            return;
+        }
+
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.True(Shown("Dash back"));
+        Host.StepSeconds(3);
+        Assert.True(FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.Opening));
+
+        Host.Click(FightTutorWindow.FightCaption);
+        Host.StepUntil(() => OpenWindow == FightHudWindow.Name, 4, "the countdown to lead into the fight");
+        Assert.Equal(1f, Clock.TimeScale);
+        FightSteps.UntilFighting(Host);
+    }
+
+    [Fact]
+    public void AWonBattlesResultShowsTheRewardsPaysTheAdvertBonusOnceAndLeadsToTheMenu()
+    {
+        Start();
+        var battle = SceneObject.Find<BattleInfo>()!;
+        var (silver, sculls, experience) = (battle.GetSilverReward(), battle.GetScullReward(), battle.GetExperience());
+        var profile = ProfileManager.Instance;
+        LoseRoundsUntilTheEnd(fight!.Two);
+        StepUntilResultShown();
+
+        Assert.True(Shown(FightResultWindow.VictoryText));
+        Assert.False(Shown(FightResultWindow.DefeatText));
+        Assert.False(Shown(FightResultWindow.ReplayCaption));
+        Assert.Equal([silver, sculls, experience, 2 * silver], new[] { Display.silverCoinText, Display.scullText, Display.experienceText, Display.bonusSilverCoinText }.Select(t => int.Parse(TextOf(t))));
+        var silverBefore = profile.Silver;
+
+        Host.StepUntil(() => Shown(FightResultWindow.AdvertCaption), 5, "an advert to be ready");
+        Host.Click(FightResultWindow.AdvertCaption);
+        Assert.True(Shown(AdOverlayWindow.CloseCaption));
+        Host.StepUntil(() => !Shown(AdOverlayWindow.ObjectName), HouseAdverts.RewardedVideo.Seconds + 1, "the advert to end");
+
+        Assert.Equal(silverBefore + 2 * silver, profile.Silver);
+        Assert.True(Shown(FightResultWindow.BonusPaidText));
+        Assert.False(Shown(FightResultWindow.AdvertCaption));
+
+        RegisterMenuScenes();
+        Host.Click(FightResultWindow.MenuCaption);
+        Host.StepUntil(() => Host.World.Scenes.GetLoaded(SceneNames.Menu) is not null && Host.World.Scenes.GetLoaded(SceneNames.Fight) is null, 5, "the menu to replace the fight");
+        Assert.Null(SceneObject.Find<BattleInfo>());
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ALostBattlesResultKeepsReplayPaysNothingForASkippedAdvertAndReplayFightsAgain()
+    {
+        Start();
+        var battle = SceneObject.Find<BattleInfo>()!;
+        var silver = (int)MathF.Round(0.5f * battle.GetSilverReward(), MidpointRounding.ToEven);
+        var profile = ProfileManager.Instance;
+        var firstManager = fight!.Manager;
+        LoseRoundsUntilTheEnd(fight.One);
+        StepUntilResultShown();
+
+        Assert.True(Shown(FightResultWindow.DefeatText));
+        Assert.False(Shown(FightResultWindow.VictoryText));
+        Assert.Equal(2 * silver, int.Parse(TextOf(Display.bonusSilverCoinText)));
+        var silverBefore = profile.Silver;
+
+        Host.StepUntil(() => Shown(FightResultWindow.AdvertCaption), 5, "an advert to be ready");
+        Host.Click(FightResultWindow.AdvertCaption);
+        Host.StepSeconds(1);
+        Host.Click(AdOverlayWindow.CloseCaption);
+        Host.Step();
+        Assert.False(Shown(AdOverlayWindow.ObjectName));
+        Assert.Equal(silverBefore, profile.Silver);
+        Assert.True(Shown(FightResultWindow.AdvertWaitingCaption));
+        Assert.True(Host.LogRecorder.Contains(LogLevel.Warning, "DO NOT REWARD"));
+        Host.LogRecorder.Clear();
+
+        RegisterMenuScenes();
+        Host.Click(FightResultWindow.ReplayCaption);
+        Host.StepUntil(() => SceneObject.Find<FightManager>() is { playerOne: not null } manager && manager != firstManager, 5, "the battle to be staged again");
+        Assert.Same(battle, SceneObject.Find<BattleInfo>());
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    // The menu's scenes, until the game has its own: empty ones the loader can load.
+    private void RegisterMenuScenes()
+    {
+        if (SceneObject.Find<LoadSceneManager>() is null)
+        {
+            new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
+        }
+
+        foreach (var name in new[] { SceneNames.Loading, SceneNames.Menu, SceneNames.Roof })
+        {
+            if (!Host.World.Scenes.Catalog.Contains(name))
+            {
+                Host.World.Scenes.Catalog.Register(name, static _ => { });
+            }
+        }
+    }
+}
