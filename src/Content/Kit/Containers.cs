@@ -63,4 +63,21 @@ public static partial class Widgets
         scroll.Content = content;
         return (scroll, content);
     }
+
+    /// <summary>
+    /// A clipped, shaded viewport filling the parent and its content, which grows to the right to fit what is put in
+    /// it; wheel and drag scroll it sideways.
+    /// </summary>
+    public static (ScrollRect Scroll, RectTransform Content) SideScrollView(Transform parent, float inset = Theme.Inset)
+    {
+        var (scroll, content) = ScrollView(parent, inset, inset);
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(0, 1);
+        var fitter = content.SceneObject.GetComponent<ContentSizeFitter>()!;
+        fitter.VerticalFit = FitMode.Unconstrained;
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        return (scroll, content);
+    }
 }

@@ -61,12 +61,16 @@ public static class KitArt
 
     private static float Distance(int x, int y, float centre) => Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(centre, centre));
 
-    private static Texture2D Paint(string name, int size, Func<int, int, Color> pixel)
+    /// <summary>A square picture made pixel by pixel, (0, 0) at the top left.</summary>
+    public static Texture2D Paint(string name, int size, Func<int, int, Color> pixel) => Paint(name, size, size, pixel);
+
+    /// <summary>A picture made pixel by pixel, (0, 0) at the top left.</summary>
+    public static Texture2D Paint(string name, int width, int height, Func<int, int, Color> pixel)
     {
-        var texture = new Texture2D(size, size, name);
-        for (var y = 0; y < size; y++)
+        var texture = new Texture2D(width, height, name);
+        for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < size; x++)
+            for (var x = 0; x < width; x++)
             {
                 texture.SetPixel(x, y, pixel(x, y));
             }

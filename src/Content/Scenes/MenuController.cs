@@ -25,6 +25,7 @@ public static class MenuController
     public static IReadOnlyList<MenuWindowEntry> Windows { get; } =
     [
         MainMenuWindow.Entry,
+        BattleMapWindow.Entry,
         RegistrationWindow.Entry,
         ProfileWindow.Entry,
         GameInfoWindow.Entry,

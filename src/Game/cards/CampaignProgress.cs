@@ -4,10 +4,13 @@ using MorphArena.Engine.Storage;
 /// <summary>
 /// Moves the profile's campaign position. A battle index past the stage's last battle moves on to battle 0 of the
 /// next stage (stages without enemies are passed over). A finished campaign stays on its last stage and plays it
-/// again from battle 0, so the position always names an existing stage.
+/// again from battle 0, so the position always names an existing stage, and remembers that it was finished.
 /// </summary>
 public static class CampaignProgress
 {
+    /// <summary>Whether the last battle of the last stage has ever been won.</summary>
+    public static bool Completed => Prefs.GetInt(ProfileKeys.CampaignCompleted) == 1;
+
     public static void SetBattle(ProfileManager profile, BattleMap battleMap, int value)
     {
         var stages = battleMap.stages;
@@ -35,6 +38,7 @@ public static class CampaignProgress
             if (lastStage)
             {
                 Prefs.SetInt(ProfileKeys.CurrentBattle, 0);
+                Prefs.SetInt(ProfileKeys.CampaignCompleted, 1);
                 return;
             }
 

@@ -14,6 +14,9 @@ public static class ProfileKeys
     public const string LoseCount = "LoseCount";
     public const string LastRemakeCharactersShop = "LastRemakeCharactersShop";
 
+    /// <summary>1 once the last battle of the last stage has been won; the position then replays that stage.</summary>
+    public const string CampaignCompleted = "CampaignCompleted";
+
     public const string SlotStem = "CharacterSlot";
 
     public static string Slot(int index) => SlotStem + index.ToString(CultureInfo.InvariantCulture);

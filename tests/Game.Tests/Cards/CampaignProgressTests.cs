@@ -37,6 +37,23 @@ public class CampaignProgressTests
     }
 
     [Fact]
+    public void The_campaign_counts_as_completed_from_the_last_win_of_the_last_stage_on()
+    {
+        using var world = new ProfileFixture(2, 1);
+        var completed = new List<bool>();
+        for (var win = 0; win < 4; win++)
+        {
+            completed.Add(CampaignProgress.Completed);
+            world.Profile.CurrentBattle += 1;
+        }
+
+        completed.Add(CampaignProgress.Completed);
+        world.Profile.CurrentStage = 0;
+        world.Profile.CurrentBattle = 0;
+        Assert.Equal([false, false, false, true, true, true], [.. completed, CampaignProgress.Completed]);
+    }
+
+    [Fact]
     public void Without_a_campaign_the_battle_is_only_stored()
     {
         using var world = new ProfileFixture();
