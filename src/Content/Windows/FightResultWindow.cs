@@ -114,13 +114,13 @@ public static class FightResultWindow
             button.SceneObject.SetActive(false);
             paid.SceneObject.SetActive(true);
         });
-        TimedOffer(box, reward);
+        TimedOffer(box, button);
         return amount;
     }
 
     // The offer ticks away under the bonus; once the time is up it goes, and a plain advert is shown if one is ready.
-    // A bonus already paid stops the clock.
-    private static void TimedOffer(Image box, Packages.Advertisements.RewardButton reward)
+    // Taking the offer stops the clock: the advert being watched has all the time it needs.
+    private static void TimedOffer(Image box, Button advert)
     {
         var bar = Widgets.ProgressBar("OfferTime", box.Transform, ContentWidth - (2 * Theme.Padding), 8, Theme.Buy, new BarLook { Framed = false });
         Widgets.Place(bar.Track, Anchor.Bottom, new Vector2(0, -6), new Vector2(ContentWidth - (2 * Theme.Padding), 8));
@@ -134,8 +134,8 @@ public static class FightResultWindow
         ticking.PlayOnAwake = false;
         ticking.Volume = 0.35f;
         ticking.SceneObject.SetActive(true);
-        reward.onSuccess.AddPersistentListener(() => offer.haveLifeTimeBar = false);
-        reward.onSuccess.AddPersistentListener(ticking.Stop);
+        advert.onClick.AddPersistentListener(() => offer.haveLifeTimeBar = false);
+        advert.onClick.AddPersistentListener(ticking.Stop);
     }
 
     private static void RewardCard(Transform body, GameUIManager display)
