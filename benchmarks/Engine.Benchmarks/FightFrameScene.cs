@@ -30,6 +30,8 @@ public sealed class FightFrameScene : IDisposable
     public FightFrameScene()
     {
         host = new HeadlessHost(new HeadlessOptions { FrameSeconds = FrameSeconds });
+        // A fight's rule: walking stops at solids.
+        PhysicsWorld2D.Of(host.World).Settings.RootMotionClip = RootMotionClip.Sideways;
         Wall(-4.5f);
         Wall(4.5f);
         var controller = BuildController();

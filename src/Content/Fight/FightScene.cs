@@ -4,6 +4,7 @@ using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
+using MorphArena.Engine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
@@ -45,7 +46,7 @@ public static class FightScene
     /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
     public static Parts Stage(FightSettings settings)
     {
-        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        FightPhysics.Apply(World.Current);
         var camera = FightCamera.Build();
         var audio = BuildAudio(settings);
         HouseAdverts.Place();

@@ -109,24 +109,35 @@ public sealed class FreeFightTests : IDisposable
         FightSteps.UntilFighting(Host);
         two.healthCurrent = 0;
         Host.StepUntil(() => two.animator!.GetCurrentStateInfo().IsName("Down"), 2, "the knocked-out fighter to lie down");
-        var touching = SolidRadius(one) + SolidRadius(two);
+        var touching = Solid(one).Radius + Solid(two).Radius;
         one.position = one.position with { X = two.position.X - touching - 0.05f };
-        var smallestGap = float.MaxValue;
+        var smallestGapLying = float.MaxValue;
         var frames = 0;
         one.DashForward();
         Host.StepFor(FightFlowController.AnnouncementEnterSeconds - 1f, () =>
         {
-            smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
+            var gap = two.position.X - one.position.X;
+            if (two.animator!.GetCurrentStateInfo().IsName("Down"))
+            {
+                smallestGapLying = MathF.Min(smallestGapLying, gap);
+            }
+
             if (++frames % 20 == 0)
             {
                 one.DashForward();
             }
         });
 
-        Assert.True(smallestGap > touching - 0.05f, $"the gap fell to {smallestGap}, the two circles touch at {touching}");
+        Assert.True(smallestGapLying < float.MaxValue, "the fallen fighter never lay down while the other dashed");
+        Assert.True(smallestGapLying > touching - 0.05f, $"the gap to the lying fighter fell to {smallestGapLying}, solid circles touch at {touching}");
     }
 
-    private static float SolidRadius(Fighter fighter) => fighter.GetComponent<MorphArena.Engine.Physics.CircleCollider2D>()!.Radius;
+    private static MorphArena.Engine.Physics.CircleCollider2D Solid(Fighter fighter)
+    {
+        var circles = new List<MorphArena.Engine.Physics.CircleCollider2D>();
+        fighter.SceneObject.GetComponents(circles);
+        return circles.Single(c => !c.IsTrigger);
+    }
 }
 
 /// <summary>A free fight with the player on the left: the on-screen zones answer the mouse.</summary>
