@@ -48,6 +48,7 @@ public static class FightScene
     {
         FightPhysics.Apply(World.Current);
         var camera = FightCamera.Build();
+        Scenes.ScaledView.Attach(camera.Camera);
         var audio = BuildAudio(settings);
         HouseAdverts.Place();
         var screen = FightInterface.Build(settings.ControlsHelp);

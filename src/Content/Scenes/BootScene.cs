@@ -72,5 +72,9 @@ public static class BootScene
         }
 
         _ = ProfileManager.Instance;
+        _ = GdprWindowController.Instance;
+
+        // Placed on every boot: after the saves are cleared the saver kept so far reloads the emptied store.
+        Windows.SettingsWindow.PlaceSaver();
     }
 }

@@ -30,6 +30,8 @@ public static class MenuController
         ProfileWindow.Entry,
         GameInfoWindow.Entry,
         SpellsWindow.Entry,
+        SettingsWindow.Entry,
+        PrivacyWindow.Entry,
         QuitWindow.Entry,
         NotEnoughWindow.Silver,
         NotEnoughWindow.Sculls,

@@ -164,6 +164,7 @@ public static class RoofScene
         camera.BackgroundColor = new Color(0.12f, 0.12f, 0.3f);
         var drift = camera.SceneObject.AddComponent<DriftingCamera>();
         drift.target = FighterSpot + new Vector3(-1.3f, 1.1f, 0);
+        ScaledView.Attach(camera);
     }
 
     private static void Music()
