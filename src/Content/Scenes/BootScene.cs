@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Adverts;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
@@ -73,6 +74,7 @@ public static class BootScene
 
         _ = ProfileManager.Instance;
         _ = GdprWindowController.Instance;
+        HouseAdverts.Place();
 
         // Placed on every boot: after the saves are cleared the saver kept so far reloads the emptied store.
         Windows.SettingsWindow.PlaceSaver();

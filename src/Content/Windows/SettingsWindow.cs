@@ -15,7 +15,7 @@ namespace MorphArena.Content.Windows;
 /// </summary>
 public static class SettingsWindow
 {
-    public const string StateName = "Settings";
+    public const string StateName = MenuTriggers.Settings;
     public const float MinimumScale = 0.3f;
     private const float LabelWidth = 330;
     private const float SliderWidth = 560;

@@ -170,7 +170,7 @@ public sealed class RootMotionSolverTests : PhysicsFixture
         var ghost = new SceneObject("ghost");
         Assert.Equal(new Vector3(9, 0, 0), Solver.Resolve(ghost, new Vector3(9, 0, 0)));
 
-        Physics2D.IgnoreLayerCollision(0, 10);
+        Physics2D.IgnoreLayerCollision(0, WallLayer);
         Assert.Equal(5, Solver.Resolve(mover, new Vector3(5, 0, 0)).X);
     }
 }
