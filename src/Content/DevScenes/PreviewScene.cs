@@ -64,11 +64,11 @@ public static class PreviewScene
     }
 }
 
-/// <summary>Keeps the camera behind and above its target, looking at its chest, without turning with it.</summary>
+/// <summary>Keeps the camera in front of its target and to one side, looking at its chest, without turning with it.</summary>
 public sealed class FollowCamera : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(2.2f, 1.8f, -4.2f);
+    public Vector3 offset = new(2.6f, 1.7f, 3.8f);
 
     protected override void OnAfterFrame()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
@@ -8,7 +7,6 @@ using MorphArena.Engine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 
 namespace MorphArena.Content.Fight;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Adverts;
+using MorphArena.Content.Audio;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
@@ -26,6 +27,8 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // Made while the player reads the question or the loading bar runs.
+        MenuMusic.Prepare();
         PersistentHolders();
 
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();

@@ -169,14 +169,13 @@ public static class RoofScene
 
     private static void Music()
     {
-        var holder = new SceneObject("Menu Music", active: false);
+        var holder = new SceneObject("Menu Music");
         var music = holder.AddComponent<AudioSource>();
         music.OutputGroup = GameMixer.Music;
-        music.Clip = MenuMusic.MenuLoop;
         music.Loop = true;
-        music.PlayOnAwake = true;
+        music.PlayOnAwake = false;
         music.Volume = 0.8f;
-        holder.SetActive(true);
+        holder.AddComponent<PlayWhenMade>().clip = MenuMusic.MenuLoop;
     }
 
     private static MeshRenderer Part(Transform root, string name, Mesh mesh, Vector3 position, Color color)
