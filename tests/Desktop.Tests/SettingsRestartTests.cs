@@ -36,9 +36,11 @@ public sealed partial class SettingsRestartTests : IDisposable
         var xdo = new XdoTool(screen.Display);
         using (var first = Open(screen, xdo, out var window))
         {
-            WaitFor(first, "Window MainMenu opened.");
+            WaitFor(first, "Window FirstCharacter opened.");
             var layout = SettingsLayout.Measure(WindowSize(xdo, window));
-            Assert.True(Poll.Until(() => { Click(xdo, window, layout.SettingsButton); return Log().Contains("Window Settings opened."); }, Patience), "the settings never opened:\n" + Log());
+            // The first frames may run before the layout does: click again only when a click brought nothing.
+            Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
+            OpenSettings(xdo, window, layout.SettingsButton);
 
             Click(xdo, window, layout.Shadows);
             Click(xdo, window, layout.MusicAtAQuarter);
@@ -55,7 +57,8 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.Matches(@"music 0\.(1|2|3)\d?,", starts[1]);
     }
 
-    // A player who answered the consent question and registered: the game opens at the main menu.
+    // A player who answered the consent question and registered: the game opens at the main menu, which asks for
+    // the free first fighter.
     private static void ReturningPlayer(string dataFolder)
     {
         var store = new PreferenceStore(Path.Combine(dataFolder, "config", PreferenceStore.FileName));
@@ -74,6 +77,38 @@ public sealed partial class SettingsRestartTests : IDisposable
         Assert.False(game.HasExited, "the game quit:\n" + game.Output);
         window = found!;
         return game;
+    }
+
+    private bool MenuAfterChoice()
+    {
+        var log = Log();
+        var choice = log.IndexOf("Window FirstCharacter opened.", StringComparison.Ordinal);
+        return choice >= 0 && log.IndexOf("Window MainMenu opened.", choice, StringComparison.Ordinal) >= 0;
+    }
+
+    // A busy machine may drop a frame's click or catch the menu still sliding in: a click that opened another
+    // window is backed out of with Escape and tried again.
+    private void OpenSettings(XdoTool xdo, string window, Vector2 button)
+    {
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            var before = Regex.Count(Log(), "Window [A-Za-z]+ opened");
+            Click(xdo, window, button);
+            Poll.Until(() => Regex.Count(Log(), "Window [A-Za-z]+ opened") > before, TimeSpan.FromSeconds(4));
+            var opened = Regex.Matches(Log(), "Window ([A-Za-z]+) opened").LastOrDefault()?.Groups[1].Value;
+            if (opened == MenuTriggers.Settings)
+            {
+                return;
+            }
+
+            if (opened != MenuTriggers.MainMenu)
+            {
+                xdo.Run("key", "Escape");
+                Poll.Until(() => Regex.Matches(Log(), "Window ([A-Za-z]+) opened").LastOrDefault()?.Groups[1].Value == MenuTriggers.MainMenu, TimeSpan.FromSeconds(4));
+            }
+        }
+
+        Assert.Fail("the settings never opened:\n" + Log());
     }
 
     // The line, in the log after the last line holding <paramref name="after"/> when one is given.
@@ -137,7 +172,7 @@ public sealed partial class SettingsRestartTests : IDisposable
     private static partial Regex StartLine();
 
     /// <summary>Where the settings window's widgets sit on a screen of a given size, from the same window laid out headless.</summary>
-    private sealed record SettingsLayout(Vector2 SettingsButton, Vector2 Shadows, Vector2 MusicAtAQuarter)
+    private sealed record SettingsLayout(Vector2 FirstFighter, Vector2 SettingsButton, Vector2 Shadows, Vector2 MusicAtAQuarter)
     {
         /// <summary>The game started headless for a returning player, into its settings.</summary>
         public static SettingsLayout Measure(Vector2 screen)
@@ -158,15 +193,20 @@ public sealed partial class SettingsRestartTests : IDisposable
         {
             using var host = Startup.Headless(options: new HeadlessOptions { DataFolder = measured });
             host.Input.SetScreenSize(screen);
-            host.StepUntil(() => SceneObject.FindNamed("MainMenu") is not null && SceneObject.FindNamed("Roof") is not null, 30, "the main menu to open");
+            host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.FirstCharacter) is not null && SceneObject.FindNamed("Roof") is not null, 30, "the first fighter's choice");
             host.Step(2);
+            var fighter = host.FindWidget(FightingEngine.ShopManager.SelectText).ScreenRect.Center;
+            host.Click(FightingEngine.ShopManager.SelectText);
+            host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.MainMenu) is not null, 5, "the main menu to open");
+            host.Step(2);
+            host.StepSeconds(1);
             var button = host.FindWidget("Settings").ScreenRect.Center;
             host.Click("Settings");
             host.StepUntil(() => SceneObject.FindNamed("Music Volume") is not null, 5, "the settings to open");
             host.Step(2);
             var shadows = SceneObject.FindAll<Toggle>().First(t => t.Transform.Parent!.SceneObject.Name == "Shadows");
             var music = SceneObject.FindNamed("Music Volume")!.GetComponent<RectTransform>()!.ScreenRect;
-            return new SettingsLayout(button, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
+            return new SettingsLayout(fighter, button, RectTransform.Of(shadows.SceneObject).ScreenRect.Center, new Vector2(music.X + music.Width * 0.25f, music.Center.Y));
         }
     }
 }

@@ -11,9 +11,9 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// The fight's screen: the canvas with the touch zones, the display, and the fight interface's window
-/// controller with its windows, from the bottom up: the display, the resume countdown, the result, the
-/// controls help, the pause, the question whether to leave and the settings.
+/// The fight's screen: the canvas with the fight interface's window controller and its windows, from the bottom
+/// up: the display with the touch zones, the resume countdown, the result, the controls help, the pause, the
+/// question whether to leave and the settings.
 /// </summary>
 public static class FightInterface
 {
@@ -25,7 +25,6 @@ public static class FightInterface
     public static Parts Build(bool controlsHelp = true)
     {
         var canvas = Canvas.Create("FightCanvas");
-        var (attack, dash) = TouchZones.Create(canvas.Transform);
         var display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
 
         var interfaceObject = new SceneObject("GameGUI");
@@ -37,7 +36,11 @@ public static class FightInterface
         controller.UseUnscaledTime = true;
 
         var screen = canvas.Transform;
-        FightHudWindow.Build(screen, display, gui, windows);
+        var hud = FightHudWindow.Build(screen, display, gui, windows);
+        // Under the display's panels, and gone with the display when the battle is over.
+        var (attack, dash) = TouchZones.Create(hud.Root.Transform);
+        attack.Transform.SetAsFirstSibling();
+        dash.Transform.SetAsFirstSibling();
         FightResumeWindow.Build(screen, controller, windows);
         Navigable(FightResultWindow.Build(screen, display, windows));
         Navigable(FightTutorWindow.Build(screen, gui, windows));

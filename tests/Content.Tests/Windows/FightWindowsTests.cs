@@ -323,6 +323,24 @@ public sealed class FightWindowsTests : IDisposable
     }
 
     [Fact]
+    public void WinningAStagesLastBattleShowsTheNewFighterInsideTheResult()
+    {
+        var lastBattle = Campaign.CampaignMap.Create(CardCatalogue.Create()).stages[0].enemyesList.Count - 1;
+        Start(beforeFirstFrame: _ => Prefs.SetInt(ProfileKeys.CurrentBattle, lastBattle));
+        var enemy = fight!.Two.characterInfo!.title;
+        LoseRoundsUntilTheEnd(fight.Two);
+        StepUntilResultShown();
+
+        Assert.True(Display.rewardCardInfo!.ActiveInHierarchy);
+        var card = Assert.Single(Display.rewardCardParent!.Children).SceneObject.GetComponent<CharacterCardView>()!;
+        Assert.Equal(enemy, card.characterInfo!.title);
+        var body = SceneObject.FindNamed(FightResultWindow.Name)!.Transform.GetChild(0).SceneObject.GetComponent<MorphArena.Engine.UI.RectTransform>()!.ScreenRect;
+        var shown = MorphArena.Engine.UI.RectTransform.Of(card.SceneObject).ScreenRect;
+        Assert.True(shown.X >= body.X && shown.Right <= body.Right && shown.Y >= body.Y && shown.Bottom <= body.Bottom, $"the card {shown} leaves the window {body}");
+        Assert.Contains(ProfileManager.Instance.characterInfos, owned => owned.title == enemy);
+    }
+
+    [Fact]
     public void ALostBattlesResultKeepsReplayPaysNothingForASkippedAdvertAndReplayFightsAgain()
     {
         Start();
