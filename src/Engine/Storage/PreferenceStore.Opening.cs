@@ -29,6 +29,11 @@ public sealed partial class PreferenceStore
         string problem;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                throw new IOException("a folder stands in its place");
+            }
+
             var bytes = File.ReadAllBytes(FilePath);
             values = PreferenceFile.Read(bytes);
             diskDigest = LastGoodCopy.Digest(bytes);
@@ -56,9 +61,9 @@ public sealed partial class PreferenceStore
 
         Opening = StoreOpening.StartedEmpty;
         Log.Error($"Preference store {FilePath} cannot be read ({problem}){AsideText(aside)}; there is no good copy, so it starts empty.");
-        if (!storeWritable)
+        if (storeBlocked is not null)
         {
-            ReportWriteProblem($"the damaged {FilePath} could not be moved aside, so it is not overwritten");
+            ReportWriteProblem(storeBlocked);
         }
     }
 
@@ -160,14 +165,14 @@ public sealed partial class PreferenceStore
     {
         if (!File.Exists(FilePath))
         {
-            storeWritable = false;
+            storeBlocked = $"a folder stands where {FilePath} should be";
             return null;
         }
 
         var aside = TryMoveAside(FilePath, out var moveProblem);
         if (aside is null)
         {
-            storeWritable = false;
+            storeBlocked = $"the damaged {FilePath} could not be moved aside, so it is not overwritten";
             Log.Error($"Preference store {FilePath} cannot be read ({problem}) and cannot be moved aside ({moveProblem}).");
         }
 

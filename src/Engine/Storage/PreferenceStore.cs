@@ -21,8 +21,9 @@ public sealed partial class PreferenceStore
     // The digest of the store file as it is on disk, which the next last good copy names as its predecessor.
     private string diskDigest = LastGoodCopy.NoStore;
 
-    // False when a damaged store could not be moved aside: it is then never overwritten.
-    private bool storeWritable = true;
+    // Why the store file is never overwritten (a folder in its place, or a damaged file that could not be moved
+    // aside), or null while it may be.
+    private string? storeBlocked;
 
     private int batchDepth;
     private bool pendingWrite;
@@ -182,9 +183,9 @@ public sealed partial class PreferenceStore
 
             // Files that failed stay staged and go with the next commit.
             stagedFiles.Clear();
-            if (!storeWritable)
+            if (storeBlocked is not null)
             {
-                throw new IOException($"the damaged {FilePath} could not be moved aside, so it is not overwritten");
+                throw new IOException(storeBlocked);
             }
 
             AtomicFile.WriteAllBytes(FilePath, bytes);

@@ -21,6 +21,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
 
     [Fact]
     [Trait("Category", "Long")]
+    [Trait("Category", "Long")]
     public void KillingTheWriterAtAnyMomentLeavesReadableFiles()
     {
         var storePath = folder.File(PreferenceStore.FileName);

@@ -13,6 +13,7 @@ public sealed class SaveCrashTests : IDisposable
 
     [Fact]
     [Trait("Category", "Long")]
+    [Trait("Category", "Long")]
     public void Killing_the_saver_never_leaves_a_file_that_fails_to_load()
     {
         Directory.CreateDirectory(folder);
