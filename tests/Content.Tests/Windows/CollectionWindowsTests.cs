@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using FightingEngine;
@@ -209,17 +208,7 @@ public sealed class CollectionWindowsTests : IDisposable
     /// <summary>Steps frames, giving the local server real time to answer, until the condition holds.</summary>
     private void WaitFor(Func<bool> condition, string what)
     {
-        var wall = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wall.Elapsed > TimeSpan.FromSeconds(20))
-            {
-                throw new StepTimeoutException("Still waiting for " + what);
-            }
-
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.WaitUntil(condition, 20, what);
 
         // Widgets replaced on the frame the condition came true go at its end; clicks land on those that stay.
         host.Step(2);
