@@ -24,7 +24,6 @@ public static class PreviewScene
     {
         _ = scene;
         RenderSettings.Current.AmbientColor = new Color(0.34f, 0.36f, 0.42f);
-        RenderSettings.Current.ShadowQuality = Math.Max(RenderSettings.Current.ShadowQuality, 2);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Angles.Euler(50, -30, 0);
         sun.Shadows = true;

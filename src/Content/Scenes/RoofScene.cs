@@ -30,9 +30,8 @@ public static class RoofScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.36f, 0.3f, 0.42f);
-        settings.ShadowQuality = Math.Max(settings.ShadowQuality, 2);
+        // The shadows' quality is the player's setting; only the light's colour is the scene's.
+        RenderSettings.Current.AmbientColor = new Color(0.36f, 0.3f, 0.42f);
 
         var root = new SceneObject("Roof");
         Sky(root.Transform);

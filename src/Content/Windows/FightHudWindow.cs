@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
@@ -148,6 +149,7 @@ public static class FightHudWindow
         var shown = machine.AddState("Announce");
         machine.DefaultState = idle;
         shown.AddBehaviour(new GroupPulse { fadeIn = 0.15f, hold = 1.1f, fadeOut = 0.35f });
+        shown.AddBehaviour(new RoundCall());
         idle.AddTransition(shown).WhenTrigger(HudParameters.Round);
         shown.AddTransition(shown).WhenTrigger(HudParameters.Round).AllowTransitionToSelf();
         controller.Build();
@@ -161,6 +163,7 @@ public static class FightHudWindow
         message.RaycastTarget = false;
         Widgets.Fill(Widgets.Label("Message", message.Transform, "", 96, align: TextAlign.MiddleCenter)).Color = RoundWon;
         message.SceneObject.AddComponent<SetOn>();
+        message.SceneObject.AddComponent<DrawCall>();
         message.SceneObject.SetActive(false);
         display.alertEndRoundInfo = message.SceneObject;
     }

@@ -52,4 +52,18 @@ public sealed class RoofSceneTests : IDisposable
         Assert.Equal(MorphArena.Content.Cards.FighterRoster.Gorr, Fighter.ShownId);
         Assert.Single(Fighter.GetComponentsInChildren<AnimationPlayer>());
     }
+
+    [Fact]
+    public void ThePlayersShadowSettingHoldsOnTheRoof()
+    {
+        host.World.Scenes.UnloadAsync(SceneNames.Roof);
+        host.Step();
+        RenderSettings.Current.ShadowQuality = 0;
+
+        host.World.Scenes.LoadAsync(SceneNames.Roof);
+        host.Step(2);
+
+        Assert.NotNull(SceneObject.Find<RoofFighter>());
+        Assert.Equal(0, RenderSettings.Current.ShadowQuality);
+    }
 }
