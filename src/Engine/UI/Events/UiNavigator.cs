@@ -151,13 +151,18 @@ public sealed class UiNavigator : Behaviour
         return best;
     }
 
-    /// <summary>The closest reachable widget whose centre lies ahead; straying sideways counts double.</summary>
+    /// <summary>
+    /// The closest reachable widget within 45 degrees of the way pressed, or else the closest anywhere ahead;
+    /// straying sideways counts double.
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         Collect();
         var origin = from.RectTransform.ScreenRect.Center;
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        Selectable? inCone = null;
+        Selectable? ahead = null;
+        var coneScore = float.MaxValue;
+        var aheadScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
             if (candidate == from)
@@ -166,22 +171,28 @@ public sealed class UiNavigator : Behaviour
             }
 
             var offset = candidate.RectTransform.ScreenRect.Center - origin;
-            var ahead = Vector2.Dot(offset, direction);
-            if (ahead <= 1f)
+            var forward = Vector2.Dot(offset, direction);
+            if (forward <= 1f)
             {
                 continue;
             }
 
             var aside = MathF.Abs(Vector2.Dot(offset, new Vector2(direction.Y, -direction.X)));
-            var score = ahead + 2 * aside;
-            if (score < bestScore)
+            var score = forward + 2 * aside;
+            if (aside <= forward && score < coneScore)
             {
-                bestScore = score;
-                best = candidate;
+                coneScore = score;
+                inCone = candidate;
+            }
+
+            if (score < aheadScore)
+            {
+                aheadScore = score;
+                ahead = candidate;
             }
         }
 
-        return best;
+        return inCone ?? ahead;
     }
 
     private void Collect()
