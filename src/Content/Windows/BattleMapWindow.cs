@@ -53,6 +53,9 @@ public static class BattleMapWindow
         var window = WindowPart.Build(MenuTriggers.BattleMap, menu.WindowLayer, new WindowLook
         {
             Title = "Campaign",
+            Size = new Vector2(1840, 930),
+            Anchor = Anchor.Bottom,
+            Offset = new Vector2(0, -24),
             UseMainButtons = true,
             HaveBackButton = true,
             HaveMainMenuButton = false,
@@ -68,21 +71,27 @@ public static class BattleMapWindow
         manager.currentStageColor = CurrentStage;
         manager.nextStageColor = NextStage;
 
-        BuildTowers(window, manager);
+        var scroll = BuildTowers(window, manager);
         var side = BuildSide(window, manager);
         manager.replayStageWindow = BuildReplay(window, manager);
-        MenuContext.OnShown(window, () => side.Refresh(manager));
+        MenuContext.OnShown(window, () =>
+        {
+            side.Refresh(manager);
+            // Towers wider than the view scroll; the view opens on the player's stage.
+            var stages = manager.battleMap!.stages.Count;
+            scroll.HorizontalNormalizedPosition = stages > 1 ? Math.Clamp(ProfileManager.Instance.CurrentStage / (stages - 1f), 0, 1) : 0;
+        });
         return window;
     }
 
-    private static void BuildTowers(WindowPart window, BattleManager manager)
+    private static ScrollRect BuildTowers(WindowPart window, BattleManager manager)
     {
         var area = Widgets.Node("Towers", window.Content.Transform);
         area.AnchorMin = Vector2.Zero;
         area.AnchorMax = Vector2.One;
         area.Pivot = Vector2.Zero;
         area.SizeDelta = new Vector2(-SideWidth - Theme.Gap, 0);
-        var (_, content) = Widgets.SideScrollView(area.Transform, 0);
+        var (scroll, content) = Widgets.SideScrollView(area.Transform, 0);
         var row = content.SceneObject.AddComponent<Engine.UI.Layout.HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.Padding = new Engine.UI.Layout.RectOffset(10, 10, 0, 0);
@@ -98,14 +107,20 @@ public static class BattleMapWindow
             column.AnchorMax = new Vector2(0, 1);
             column.Pivot = Vector2.Zero;
             column.SizeDelta = new Vector2(TowerWidth, -NameHeight);
-            var label = Widgets.Label("Name", column.Transform, $"Stage {s + 1}", Theme.Small, TowerWidth, NameHeight, TextAlign.MiddleCenter);
+            var label = Widgets.Label("Name", column.Transform, $"{s + 1}. {Place(stages[s])}", Theme.Small, TowerWidth, NameHeight, TextAlign.MiddleCenter);
             Widgets.Place(label, Anchor.Bottom, new Vector2(0, NameHeight), new Vector2(TowerWidth, NameHeight)).Color = Theme.Silver;
             var hit = column.SceneObject.AddComponent<Image>();
             hit.Color = Color.Clear;
             column.SceneObject.AddComponent<Button>().TargetGraphic = hit;
             manager.stagesPositions[s] = column.Transform;
         }
+
+        return scroll;
     }
+
+    /// <summary>The stage's arena as a player would call it: "stage_Docks" is the Docks.</summary>
+    private static string Place(BattleMap.Stage stage) =>
+        stage.stageLocation.StartsWith("stage_", StringComparison.Ordinal) ? stage.stageLocation["stage_".Length..] : stage.stageLocation;
 
     /// <summary>One tower element: its picture, the passed and current marks, and its upper point.</summary>
     public static readonly Template TowerElement = new("TowerElement", static root =>
@@ -178,7 +193,7 @@ public static class BattleMapWindow
             var profile = ProfileManager.Instance;
             var map = manager.battleMap!;
             var stage = Math.Clamp(profile.CurrentStage, 0, map.stages.Count - 1);
-            Where.Value = $"Stage {stage + 1}, battle {profile.CurrentBattle + 1} of {map.stages[stage].enemyesList.Count}";
+            Where.Value = $"Stage {stage + 1} ({Place(map.stages[stage])}), battle {profile.CurrentBattle + 1} of {map.stages[stage].enemyesList.Count}";
             Watch.SetIsOnWithoutNotify(map.playerOneAI);
             var selected = SceneObject.Find<InventoryManager>()?.selectedCharacter;
             Fight.Interactable = selected is not null;
