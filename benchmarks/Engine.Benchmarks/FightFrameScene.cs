@@ -17,6 +17,8 @@ public sealed class FightFrameScene : IDisposable
     /// <summary>One physics step per frame, as at the game's 50 steps a second.</summary>
     public const double FrameSeconds = 0.02;
 
+    private const int WallLayer = 5;
+
     private static readonly HumanBone[] HitBoxBones =
     [
         HumanBone.LeftHand, HumanBone.RightHand, HumanBone.LeftLowerArm, HumanBone.RightLowerArm,
@@ -30,6 +32,8 @@ public sealed class FightFrameScene : IDisposable
     public FightFrameScene()
     {
         host = new HeadlessHost(new HeadlessOptions { FrameSeconds = FrameSeconds });
+        // A fight's rule: walking stops at solids.
+        PhysicsWorld2D.Of(host.World).Settings.RootMotionClip = RootMotionClip.Sideways;
         Wall(-4.5f);
         Wall(4.5f);
         var controller = BuildController();
@@ -58,7 +62,7 @@ public sealed class FightFrameScene : IDisposable
 
     private static void Wall(float x)
     {
-        var wall = new SceneObject("wall") { Layer = 10 };
+        var wall = new SceneObject("wall") { Layer = WallLayer };
         wall.Transform.Position = new Vector3(x, 0, 0);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 10);
     }

@@ -33,7 +33,7 @@ public sealed class FightModeTests : IDisposable
     [Theory]
     [InlineData("--fight", "3")]
     [InlineData("--watch")]
-    [InlineData("--fight", "--scene", "gallery")]
+    [InlineData("--fight", "--scene", SceneNames.Gallery)]
     public void A_half_given_fight_is_refused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -55,9 +55,9 @@ public sealed class FightModeTests : IDisposable
     [Fact]
     public void Without_the_fight_option_there_is_no_free_fight()
     {
-        var options = DesktopOptions.Parse(["--scene", "gallery"], out _);
+        var options = DesktopOptions.Parse(["--scene", SceneNames.Gallery], out _);
 
-        Assert.Equal(new LaunchChoices { Scene = "gallery" }, options!.Launch);
+        Assert.Equal(new LaunchChoices { Scene = SceneNames.Gallery }, options!.Launch);
     }
 
     [WindowFact]

@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "out.png");
 
-        var run = DesktopProcess.RunUnderXvfb("--scene", "gallery", "--screenshot", shot, "--frames", "30", "--data-dir", folder);
+        var run = DesktopProcess.RunUnderXvfb("--scene", SceneNames.Gallery, "--screenshot", shot, "--frames", "30", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var image = PngImage.Read(shot);

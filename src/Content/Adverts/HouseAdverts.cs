@@ -12,6 +12,7 @@ namespace MorphArena.Content.Adverts;
 public static class HouseAdverts
 {
     public const string GameIdMetadata = "AdsGameId";
+    public const string EnabledMetadata = "AdsEnabled";
 
     /// <summary>The plain video: a short showcase the player may skip after a few seconds.</summary>
     public static readonly AdPlacement Video = new() { Seconds = 8f, CloseAfter = 3f };
@@ -20,13 +21,23 @@ public static class HouseAdverts
     public static readonly AdPlacement RewardedVideo = new() { Seconds = 10f, CloseAfter = 0f };
 
     /// <summary>The identifier this build was made with.</summary>
-    public static string GameId { get; } = typeof(HouseAdverts).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .FirstOrDefault(a => a.Key == GameIdMetadata)?.Value ?? "";
+    public static string GameId { get; } = BuildSetting(GameIdMetadata) ?? "";
 
-    /// <summary>Defines the placements and installs the overlay; the ads service starts when the controller is initialised.</summary>
+    /// <summary>False in a build made without adverts.</summary>
+    public static bool EnabledInBuild { get; } = !string.Equals(BuildSetting(EnabledMetadata), "false", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Defines the placements and installs the overlay; the ads service starts when the controller is initialised.
+    /// A build without adverts turns the service off.
+    /// </summary>
     public static void Install()
     {
         var service = Engine.Ads.Ads.Service;
+        if (!EnabledInBuild)
+        {
+            service.Enabled = false;
+        }
+
         service.DefinePlacement(AdController.VideoAd, Video);
         service.DefinePlacement(AdController.RewardedVideoAd, RewardedVideo);
         service.Presenter ??= new AdOverlay();
@@ -54,4 +65,7 @@ public static class HouseAdverts
             new SceneObject(nameof(AdController)).AddComponent<AdController>();
         }
     }
+
+    private static string? BuildSetting(string key) =>
+        typeof(HouseAdverts).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value;
 }

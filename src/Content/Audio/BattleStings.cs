@@ -30,14 +30,6 @@ public static class BattleStings
             }
         }
 
-        var fade = Synth.SampleRate / 100;
-        for (var i = 0; i < fade; i++)
-        {
-            var gain = i / (float)fade;
-            buffer[i] *= gain;
-            buffer[^(i + 1)] *= gain;
-        }
-
-        return AudioClip.Create(name, Synth.Normalise(buffer, 0.6f), 1, Synth.SampleRate);
+        return AudioClip.Create(name, Synth.FadeEdges(Synth.Normalise(buffer, 0.6f), 0.01f, 0.01f), 1, Synth.SampleRate);
     }
 }

@@ -56,22 +56,24 @@ internal static class FightMusic
     {
         var start = (int)(at * Synth.SampleRate);
         var phase = 0f;
-        for (var i = 0; i < (int)(0.25f * Synth.SampleRate) && start + i < into.Length; i++)
+        var count = (int)(0.25f * Synth.SampleRate);
+        for (var i = 0; i < count && start + i < into.Length; i++)
         {
             var t = i / (float)Synth.SampleRate;
             phase += MathF.Tau * (45f + 110f * MathF.Exp(-t / 0.03f)) / Synth.SampleRate;
-            into[start + i] += MathF.Sin(phase) * 0.9f * MathF.Exp(-t / 0.09f);
+            into[start + i] += MathF.Sin(phase) * 0.9f * MathF.Exp(-t / 0.09f) * Synth.Edges(i, count);
         }
     }
 
     private static void Snare(float[] into, float at, ref Synth.Noise noise)
     {
         var start = (int)(at * Synth.SampleRate);
-        for (var i = 0; i < (int)(0.2f * Synth.SampleRate) && start + i < into.Length; i++)
+        var count = (int)(0.2f * Synth.SampleRate);
+        for (var i = 0; i < count && start + i < into.Length; i++)
         {
             var t = i / (float)Synth.SampleRate;
             var body = MathF.Sin(MathF.Tau * 190f * t) * MathF.Exp(-t / 0.03f) * 0.3f;
-            into[start + i] += (noise.Next() * 0.35f * MathF.Exp(-t / 0.06f)) + body;
+            into[start + i] += ((noise.Next() * 0.35f * MathF.Exp(-t / 0.06f)) + body) * Synth.Edges(i, count);
         }
     }
 
@@ -79,12 +81,13 @@ internal static class FightMusic
     {
         var start = (int)(at * Synth.SampleRate);
         var previous = 0f;
-        for (var i = 0; i < (int)(0.05f * Synth.SampleRate) && start + i < into.Length; i++)
+        var count = (int)(0.05f * Synth.SampleRate);
+        for (var i = 0; i < count && start + i < into.Length; i++)
         {
             var t = i / (float)Synth.SampleRate;
             var n = noise.Next();
             // A first difference keeps only the hiss.
-            into[start + i] += (n - previous) * gain * MathF.Exp(-t / 0.012f);
+            into[start + i] += (n - previous) * gain * MathF.Exp(-t / 0.012f) * Synth.Edges(i, count);
             previous = n;
         }
     }
@@ -92,23 +95,25 @@ internal static class FightMusic
     private static void Bass(float[] into, float at, float length, float hz)
     {
         var start = (int)(at * Synth.SampleRate);
-        for (var i = 0; i < (int)(length * Synth.SampleRate) && start + i < into.Length; i++)
+        var count = (int)(length * Synth.SampleRate);
+        for (var i = 0; i < count && start + i < into.Length; i++)
         {
             var t = i / (float)Synth.SampleRate;
             var s = MathF.Tanh(2.5f * MathF.Sin(MathF.Tau * hz * t)) + 0.3f * MathF.Sin(MathF.Tau * hz * 2 * t);
-            into[start + i] += s * 0.28f * Synth.Envelope(t, 0.005f, length * 0.6f);
+            into[start + i] += s * 0.28f * Synth.Envelope(t, 0.005f, length * 0.6f) * Synth.Edges(i, count);
         }
     }
 
     private static void Pluck(float[] into, float at, float length, float hz)
     {
         var start = (int)(at * Synth.SampleRate);
-        for (var i = 0; i < (int)(length * Synth.SampleRate) && start + i < into.Length; i++)
+        var count = (int)(length * Synth.SampleRate);
+        for (var i = 0; i < count && start + i < into.Length; i++)
         {
             var t = i / (float)Synth.SampleRate;
             // Odd harmonics: a soft square.
             var s = MathF.Sin(MathF.Tau * hz * t) + (MathF.Sin(MathF.Tau * hz * 3 * t) / 3) + (MathF.Sin(MathF.Tau * hz * 5 * t) / 5);
-            into[start + i] += s * 0.07f * Synth.Envelope(t, 0.002f, length * 0.3f);
+            into[start + i] += s * 0.07f * Synth.Envelope(t, 0.002f, length * 0.3f) * Synth.Edges(i, count);
         }
     }
 }

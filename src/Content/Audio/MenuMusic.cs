@@ -26,9 +26,15 @@ public static class MenuMusic
         587.33f, 698.46f, 587.33f, 0f, 466.16f, 440f, 554.37f, 0f,
     ];
 
-    private static readonly Lazy<AudioClip> Clip = new(() => AudioClip.Create("music_menu", Loop(), 1, Synth.SampleRate));
+    private static readonly Lazy<Task<AudioClip>> Clip = new(() => Task.Run(() => AudioClip.Create("music_menu", Loop(), 1, Synth.SampleRate)));
 
-    public static AudioClip MenuLoop => Clip.Value;
+    /// <summary>
+    /// The loop, made once on a worker thread so that no scene waits for it; <see cref="Prepare"/> starts it
+    /// early, the menu plays it as soon as it is done.
+    /// </summary>
+    public static Task<AudioClip> MenuLoop => Clip.Value;
+
+    public static void Prepare() => _ = Clip.Value;
 
     public static float[] Loop()
     {
@@ -58,7 +64,7 @@ public static class MenuMusic
             }
         }
 
-        return Synth.Normalise(buffer, 0.55f);
+        return Synth.Normalise(buffer, 0.35f);
     }
 
     /// <summary>Three detuned saw-like partials, slow to rise and fall, so the chords blur into each other.</summary>

@@ -113,6 +113,38 @@ internal static class Synth
         return samples;
     }
 
+    /// <summary>
+    /// Ramps the first <paramref name="inSeconds"/> up from silence and the last <paramref name="outSeconds"/> down to
+    /// it, so the sound neither starts nor ends with a step.
+    /// </summary>
+    public static float[] FadeEdges(float[] samples, float inSeconds = 0.003f, float outSeconds = 0.012f)
+    {
+        var fadeIn = Math.Min(samples.Length / 2, (int)(inSeconds * SampleRate));
+        var fadeOut = Math.Min(samples.Length / 2, (int)(outSeconds * SampleRate));
+        for (var i = 0; i < fadeIn; i++)
+        {
+            samples[i] *= i / (float)fadeIn;
+        }
+
+        for (var i = 0; i < fadeOut; i++)
+        {
+            samples[samples.Length - 1 - i] *= i / (float)fadeOut;
+        }
+
+        return samples;
+    }
+
+    /// <summary>
+    /// The gain of sample <paramref name="i"/> of a note <paramref name="count"/> samples long: rising over its first
+    /// 2 ms and falling over its last 4 ms, so a note never starts or stops with a step.
+    /// </summary>
+    public static float Edges(int i, int count)
+    {
+        const float Rise = 0.002f * SampleRate;
+        const float Fall = 0.004f * SampleRate;
+        return Math.Min(1f, Math.Min(i / Rise, (count - 1 - i) / Fall));
+    }
+
     /// <summary>Low-pass coefficient of a one-pole filter at a cut-off.</summary>
     public static float OnePole(float hz) => 1f - MathF.Exp(-MathF.Tau * Math.Clamp(hz, 10f, SampleRate * 0.45f) / SampleRate);
 }

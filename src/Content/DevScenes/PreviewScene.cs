@@ -24,7 +24,6 @@ public static class PreviewScene
     {
         _ = scene;
         RenderSettings.Current.AmbientColor = new Color(0.34f, 0.36f, 0.42f);
-        RenderSettings.Current.ShadowQuality = Math.Max(RenderSettings.Current.ShadowQuality, 2);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Angles.Euler(50, -30, 0);
         sun.Shadows = true;
@@ -64,11 +63,11 @@ public static class PreviewScene
     }
 }
 
-/// <summary>Keeps the camera behind and above its target, looking at its chest, without turning with it.</summary>
+/// <summary>Keeps the camera in front of its target and to one side, looking at its chest, without turning with it.</summary>
 public sealed class FollowCamera : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(2.2f, 1.8f, -4.2f);
+    public Vector3 offset = new(2.6f, 1.7f, 3.8f);
 
     protected override void OnAfterFrame()
     {

@@ -66,6 +66,8 @@ public static class FightFlowController
         {
             exitDelay = timings.End,
             walkDistance = EndWalkDistance,
+            winVoiceClip = AnnouncerVoices.YouWin,
+            loseVoiceClip = AnnouncerVoices.YouLose,
             winClip = BattleStings.Victory,
             loseClip = BattleStings.Defeat,
         });

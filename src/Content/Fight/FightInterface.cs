@@ -6,13 +6,14 @@ using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Events;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// The fight's screen: the canvas with the touch zones, the display, and the fight interface's window
-/// controller with its windows, from the bottom up: the display, the resume countdown, the result, the
-/// controls help, the pause, the question whether to leave and the settings.
+/// The fight's screen: the canvas with the fight interface's window controller and its windows, from the bottom
+/// up: the display with the touch zones, the resume countdown, the result, the controls help, the pause, the
+/// question whether to leave and the settings.
 /// </summary>
 public static class FightInterface
 {
@@ -24,7 +25,6 @@ public static class FightInterface
     public static Parts Build(bool controlsHelp = true)
     {
         var canvas = Canvas.Create("FightCanvas");
-        var (attack, dash) = TouchZones.Create(canvas.Transform);
         var display = new SceneObject("GameUIManager").AddComponent<GameUIManager>();
 
         var interfaceObject = new SceneObject("GameGUI");
@@ -36,13 +36,17 @@ public static class FightInterface
         controller.UseUnscaledTime = true;
 
         var screen = canvas.Transform;
-        FightHudWindow.Build(screen, display, gui, windows);
+        var hud = FightHudWindow.Build(screen, display, gui, windows);
+        // Under the display's panels, and gone with the display when the battle is over.
+        var (attack, dash) = TouchZones.Create(hud.Root.Transform);
+        attack.Transform.SetAsFirstSibling();
+        dash.Transform.SetAsFirstSibling();
         FightResumeWindow.Build(screen, controller, windows);
-        FightResultWindow.Build(screen, display, windows);
-        FightTutorWindow.Build(screen, gui, windows);
-        FightPauseWindow.Build(screen, gui, windows);
-        FightExitWindow.Build(screen, gui, windows);
-        Settings(screen, gui, windows);
+        Navigable(FightResultWindow.Build(screen, display, windows));
+        Navigable(FightTutorWindow.Build(screen, gui, windows));
+        Navigable(FightPauseWindow.Build(screen, gui, windows));
+        Navigable(FightExitWindow.Build(screen, gui, windows));
+        Navigable(Settings(screen, gui, windows));
 
         interfaceObject.AddComponent<PauseKeys>();
         if (controlsHelp)
@@ -53,12 +57,25 @@ public static class FightInterface
         return new Parts(canvas, display, attack, dash, gui);
     }
 
+    /// <summary>
+    /// Arrows, d-pad and stick move a focus ring over the window's buttons and Enter or South presses them, only
+    /// while the window is open: during play those keys and buttons fight. Escape and East are the pause keys' own.
+    /// </summary>
+    private static void Navigable(WindowPart window)
+    {
+        var ring = Widgets.Picture("Focus", window.Root.Transform, 0, 0, MenuArt.FocusRing, Theme.Accent, ImageType.Sliced);
+        ring.RaycastTarget = false;
+        ring.SceneObject.SetActive(false);
+        window.Root.AddComponent<UiNavigator>().Highlight = ring.RectTransform;
+    }
+
     /// <summary>The game's settings window over the pause, with its way back.</summary>
-    private static void Settings(Transform screen, GameGUI gui, List<UIWindow> windows)
+    private static WindowPart Settings(Transform screen, GameGUI gui, List<UIWindow> windows)
     {
         var part = SettingsWindow.Build(screen, look: new WindowLook { Title = "Settings", Size = new Vector2(1240, 900), Dim = true }).AddTo(windows);
         var back = Widgets.Button("BackButton", part.Body.Transform, BackCaption, 240);
         Widgets.Place(back, Anchor.BottomLeft, new Vector2(Theme.Padding, -Theme.Padding), new Vector2(240, Theme.ButtonHeight));
         back.onClick.AddPersistentListener(gui.Pause);
+        return part;
     }
 }

@@ -1,13 +1,12 @@
-using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Adverts;
 using MorphArena.Content.Audio;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
+using MorphArena.Engine;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 
 namespace MorphArena.Content.Fight;
@@ -45,8 +44,9 @@ public static class FightScene
     /// <summary>Builds the fight's parts into the current scene; the fight manager, made last, stages the duel.</summary>
     public static Parts Stage(FightSettings settings)
     {
-        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        FightPhysics.Apply(World.Current);
         var camera = FightCamera.Build();
+        Scenes.ScaledView.Attach(camera.Camera);
         var audio = BuildAudio(settings);
         HouseAdverts.Place();
         var screen = FightInterface.Build(settings.ControlsHelp);
@@ -75,18 +75,25 @@ public static class FightScene
         var sfx = root.AddComponent<AudioSource>();
         sfx.OutputGroup = GameMixer.Effects;
         sfx.PlayOnAwake = false;
+        // Headroom: a heavy blow over the music and the announcer stays below full scale.
+        sfx.Volume = 0.75f;
         manager.sfxSource = sfx;
 
         // Made inactive so the clip is in place when the source wakes up and starts it.
         var musicObject = new SceneObject("Music", active: false, parent: root.Transform);
         var music = musicObject.AddComponent<AudioSource>();
-        music.OutputGroup = GameMixer.Music;
+        music.OutputGroup = GameMixer.MusicBed;
         music.Clip = settings.Music;
         music.PlayOnAwake = settings.Music is not null;
         music.Loop = true;
         music.Volume = settings.MusicVolume;
         manager.musicSource = music;
         musicObject.SetActive(true);
+
+        var voice = new SceneObject("Announcer", parent: root.Transform).AddComponent<AudioSource>();
+        voice.OutputGroup = GameMixer.Effects;
+        voice.PlayOnAwake = false;
+        voice.SceneObject.AddComponent<Announcer>().voice = voice;
         return manager;
     }
 }

@@ -41,7 +41,7 @@ public sealed record FightSettings
         Controls = new FighterInput(FightControls.WithOnScreenZones(FightControls.Create())),
         Effector = FightEffectors.Default(),
         Music = FightSounds.FightMusicLoop,
-        VictoryMusic = FightSounds.FightMusicLoop,
-        LoseMusic = FightSounds.FightMusicLoop,
+        VictoryMusic = FightSounds.VictoryMusicLoop,
+        LoseMusic = FightSounds.DefeatMusicLoop,
     };
 }

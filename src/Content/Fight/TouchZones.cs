@@ -2,10 +2,8 @@ using System.Numerics;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
-using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Events;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Fight;
 

@@ -33,9 +33,6 @@ public static class FighterHitBoxes
         new(HumanBone.Chest, HitBox.CollisionType.BodyCollider, 0.23f, new Vector2(0, 0.12f)),
         new(HumanBone.Head, HitBox.CollisionType.BodyCollider, 0.14f, new Vector2(0, 0.1f)),
     ];
-
-    /// <summary>Sets the layer matrix for a fight: bone circles pass through the arena walls.</summary>
-    public static void ConfigureLayers(int wallLayer) => Physics2D.IgnoreLayerCollision(Layers.HitBox, wallLayer);
 }
 
 /// <summary>One bone's circle: its role, radius and centre on the bone.</summary>

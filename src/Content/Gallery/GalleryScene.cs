@@ -11,7 +11,6 @@ using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Events;
 using MorphArena.Engine.UI.Immediate;
-using MorphArena.Engine.UI.Layout;
 using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Gallery;
@@ -26,7 +25,7 @@ public static class GalleryScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var stage = BuildStage();
+        var stage = DemoStage.Build(new RenderTexture(480, 270, depthBits: 16));
         var canvas = Canvas.Create("Gallery UI");
         var status = Widgets.Place(Widgets.Label("Status", canvas.Transform, "Click, drag, scroll and type.", 30, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -Theme.Inset), new Vector2(1000, 50));
 
@@ -36,14 +35,8 @@ public static class GalleryScene
         new SceneObject("Overlay").AddComponent<GalleryOverlay>();
     }
 
-    private static GalleryStage BuildStage()
-    {
-        var stage = DemoStage.Build(DemoView.Gallery, new RenderTexture(480, 270, depthBits: 16));
-        return new GalleryStage(stage.Sun, stage.Spinner, stage.Overview.TargetTexture!);
-    }
-
     // The left column: button, toggle, slider, fills, text field and a hold zone, stacked by a vertical group.
-    private static void BuildControls(Transform canvas, GalleryStage stage, Text status)
+    private static void BuildControls(Transform canvas, DemoStage.Parts stage, Text status)
     {
         var margin = new Vector2(Theme.ScreenMargin, Theme.ScreenMargin);
         var panel = Widgets.Place(Widgets.Panel("Controls", canvas), Anchor.TopLeft, margin, new Vector2(640, 900));
@@ -132,7 +125,6 @@ public static class GalleryScene
         raw.RaycastTarget = false;
     }
 
-    private sealed record GalleryStage(Light Sun, Spinner Spinner, RenderTexture Overview);
 }
 
 /// <summary>The immediate-mode part of the gallery: a frame counter and a button that resets it.</summary>

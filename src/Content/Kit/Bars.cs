@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;

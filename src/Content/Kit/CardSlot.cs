@@ -2,7 +2,6 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.UI;
-using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Kit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
-using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Kit;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Adverts;
+using MorphArena.Content.Audio;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
@@ -25,6 +27,8 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // Made while the player reads the question or the loading bar runs.
+        MenuMusic.Prepare();
         PersistentHolders();
 
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -72,5 +76,10 @@ public static class BootScene
         }
 
         _ = ProfileManager.Instance;
+        _ = GdprWindowController.Instance;
+        HouseAdverts.Place();
+
+        // Placed on every boot: after the saves are cleared the saver kept so far reloads the emptied store.
+        Windows.SettingsWindow.PlaceSaver();
     }
 }

@@ -30,10 +30,20 @@ public static class MenuController
         ProfileWindow.Entry,
         GameInfoWindow.Entry,
         SpellsWindow.Entry,
+        SettingsWindow.Entry,
+        PrivacyWindow.Entry,
         QuitWindow.Entry,
         NotEnoughWindow.Silver,
         NotEnoughWindow.Sculls,
         NotEnoughWindow.Energy,
+        CharactersWindow.Entry,
+        CharactersInventoryWindow.Entry,
+        InventoryWindow.Entry,
+        ShopWindow.Entry,
+        SkullShopWindow.Entry,
+        FirstCharacterWindow.Entry,
+        // Last of the collection's windows: it starts the shop and the inventory once all have their parts.
+        CharacterViewWindow.Entry,
     ];
 
     /// <summary>The controller: a trigger for every window and for every other operation of the menu's window flow.</summary>

@@ -30,9 +30,8 @@ public static class RoofScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.36f, 0.3f, 0.42f);
-        settings.ShadowQuality = Math.Max(settings.ShadowQuality, 2);
+        // The shadows' quality is the player's setting; only the light's colour is the scene's.
+        RenderSettings.Current.AmbientColor = new Color(0.36f, 0.3f, 0.42f);
 
         var root = new SceneObject("Roof");
         Sky(root.Transform);
@@ -164,18 +163,18 @@ public static class RoofScene
         camera.BackgroundColor = new Color(0.12f, 0.12f, 0.3f);
         var drift = camera.SceneObject.AddComponent<DriftingCamera>();
         drift.target = FighterSpot + new Vector3(-1.3f, 1.1f, 0);
+        ScaledView.Attach(camera);
     }
 
     private static void Music()
     {
-        var holder = new SceneObject("Menu Music", active: false);
+        var holder = new SceneObject("Menu Music");
         var music = holder.AddComponent<AudioSource>();
         music.OutputGroup = GameMixer.Music;
-        music.Clip = MenuMusic.MenuLoop;
         music.Loop = true;
-        music.PlayOnAwake = true;
+        music.PlayOnAwake = false;
         music.Volume = 0.8f;
-        holder.SetActive(true);
+        holder.AddComponent<PlayWhenMade>().clip = MenuMusic.MenuLoop;
     }
 
     private static MeshRenderer Part(Transform root, string name, Mesh mesh, Vector3 position, Color color)

@@ -26,6 +26,24 @@ public static class ScaledView
         var view = holder.AddComponent<CanvasCamera>();
         view.connectedCameras.AddRange(cameras);
         holder.SetActive(true);
+        PostEffects(canvas.Transform);
         return view;
+    }
+
+    /// <summary>
+    /// The post effects the settings switch: a soft glow on lamps and bright hits, a touch more contrast and
+    /// colour, and darker corners. Off unless the player has them on.
+    /// </summary>
+    public static PostProcessVolume PostEffects(Transform parent)
+    {
+        var volume = new SceneObject("Post Effects", parent: parent).AddComponent<PostProcessVolume>();
+        volume.Bloom.Intensity = 0.7f;
+        volume.Bloom.Threshold = 0.75f;
+        volume.ColorGrading.Contrast = 1.08f;
+        volume.ColorGrading.Saturation = 1.12f;
+        volume.Vignette.Intensity = 0.32f;
+        volume.Vignette.Smoothness = 0.45f;
+        volume.Enabled = SceneObject.Find<SettingsSaver>()?.postProcessing ?? false;
+        return volume;
     }
 }

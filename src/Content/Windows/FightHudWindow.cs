@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
@@ -103,7 +104,9 @@ public static class FightHudWindow
             where T : Component => Widgets.Place(widget, Anchor.TopLeft, new Vector2(X(fromEdge, width), y), new Vector2(width, height));
 
         var nameAlign = left ? TextAlign.MiddleLeft : TextAlign.MiddleRight;
-        panel.playerName = At(Widgets.Label("Name", box, "", Theme.Heading, align: nameAlign), 0, 0, 420, 48);
+        // A dark plate under the names, which the arena's lamps would otherwise wash out.
+        At(Widgets.Picture("Plate", box, 0, 0, null, Band), 0, 0, PanelWidth, 48).RaycastTarget = false;
+        panel.playerName = At(Widgets.Label("Name", box, "", Theme.Heading, align: nameAlign), 8, 0, 412, 48);
         panel.morphImage = At(Widgets.Picture("MorphBadge", box, 0, 0, KitArt.Disc, Color.White), 436, 12, 24, 24);
         panel.morphText = At(Widgets.Label("Morph", box, "", Theme.Small, align: nameAlign), 468, 0, 170, 48);
         var level = At(Widgets.Panel("LevelBadge", box, 0, 0, Theme.Well), 648, 2, 112, 44);
@@ -137,7 +140,7 @@ public static class FightHudWindow
         announcement.RaycastTarget = false;
         announcement.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         Widgets.Place(Widgets.Label("Caption", announcement.Transform, "ROUND", 64, align: TextAlign.MiddleCenter), Anchor.Top, new Vector2(0, 10), new Vector2(600, 80)).Color = Theme.Accent;
-        display.round = Widgets.Place(Widgets.Label("Number", announcement.Transform, "1", 150, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -10), new Vector2(600, 170));
+        display.round = Widgets.Place(Widgets.Label("Number", announcement.Transform, "1", 120, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -10), new Vector2(600, 170));
 
         var controller = new AnimationController("RoundInfo");
         controller.AddTrigger(HudParameters.Round);
@@ -146,6 +149,7 @@ public static class FightHudWindow
         var shown = machine.AddState("Announce");
         machine.DefaultState = idle;
         shown.AddBehaviour(new GroupPulse { fadeIn = 0.15f, hold = 1.1f, fadeOut = 0.35f });
+        shown.AddBehaviour(new RoundCall());
         idle.AddTransition(shown).WhenTrigger(HudParameters.Round);
         shown.AddTransition(shown).WhenTrigger(HudParameters.Round).AllowTransitionToSelf();
         controller.Build();
@@ -159,6 +163,7 @@ public static class FightHudWindow
         message.RaycastTarget = false;
         Widgets.Fill(Widgets.Label("Message", message.Transform, "", 96, align: TextAlign.MiddleCenter)).Color = RoundWon;
         message.SceneObject.AddComponent<SetOn>();
+        message.SceneObject.AddComponent<DrawCall>();
         message.SceneObject.SetActive(false);
         display.alertEndRoundInfo = message.SceneObject;
     }

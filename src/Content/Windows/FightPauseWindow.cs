@@ -16,13 +16,13 @@ public static class FightPauseWindow
 
     public static WindowPart Build(Transform canvas, GameGUI gui, List<UIWindow> windows)
     {
-        var part = WindowPart.Build(Name, canvas, new WindowLook { Title = "Paused", Size = new Vector2(640, 560), Dim = true }).AddTo(windows);
+        var part = WindowPart.Build(Name, canvas, new WindowLook { Title = "Paused", Size = new Vector2(640, 520), Dim = true }).AddTo(windows);
         var content = part.Content.Transform;
         Widgets.List(content, Theme.Gap);
         Widgets.Button("ResumeButton", content, ResumeCaption, 0, Theme.ButtonHeight, Theme.Buy).onClick.AddPersistentListener(gui.Game);
         Widgets.Button("SettingsButton", content, SettingsCaption, 0).onClick.AddPersistentListener(gui.Settings);
         Widgets.Button("LeaveButton", content, LeaveCaption, 0, Theme.ButtonHeight, Theme.Sell).onClick.AddPersistentListener(gui.Exit);
-        Widgets.Label("Hint", content, "Esc or Start: resume", Theme.Small, 0, 40, TextAlign.MiddleCenter).Color = Theme.FaintInk;
+        Widgets.Label("Hint", content, "Esc or Start: resume", Theme.Small, 0, 40, TextAlign.MiddleCenter);
         return part;
     }
 }

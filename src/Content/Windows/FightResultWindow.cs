@@ -33,7 +33,7 @@ public static class FightResultWindow
 
     private static readonly Color Victory = Color.FromHex("#FFC83C");
     private static readonly Color Defeat = Color.FromHex("#E0483A");
-    private static readonly Color BodyColour = new(0.06f, 0.07f, 0.12f, 0.95f);
+    private static readonly Color BodyColour = new(0.06f, 0.07f, 0.12f, 1f);
 
     // On the right of the screen, so the closing shot of the winner stays in view.
     private static readonly Vector2 BodySize = new(840, 960);
@@ -55,7 +55,7 @@ public static class FightResultWindow
         rewards.Color = Color.Clear;
         rewards.RaycastTarget = false;
         Widgets.List(rewards.Transform, Theme.RowGap, new RectOffset(0, 0, 0, 0));
-        Widgets.Label("Caption", rewards.Transform, "You won", Theme.Heading, 0, 48);
+        Widgets.Label("Caption", rewards.Transform, "Earned", Theme.Heading, 0, 48);
         display.silverCoinText = Widgets.CurrencyLine("Silver", rewards.Transform, CurrencyType.Silver, 0, Theme.Heading, 300).Amount;
         display.scullText = Widgets.CurrencyLine("Sculls", rewards.Transform, CurrencyType.Sculls, 0, Theme.Heading, 300).Amount;
         var experience = Widgets.Row("Experience", rewards.Transform, Theme.Heading * 1.5f, Theme.Heading * 0.3f);

@@ -21,7 +21,7 @@ public static class FightResumeWindow
         var part = WindowPart.Build(Name, canvas, new WindowLook { Size = new Vector2(1920, 300), Body = Band }).AddTo(windows);
         part.Body.RaycastTarget = false;
         Widgets.Place(Widgets.Label("Caption", part.Content.Transform, "Get ready", Theme.Heading, align: TextAlign.MiddleCenter), Anchor.Top, Vector2.Zero, new Vector2(800, 50)).Color = Theme.Accent;
-        var number = Widgets.Place(Widgets.Label("Countdown", part.Content.Transform, "3", 160, align: TextAlign.MiddleCenter), Anchor.Bottom, Vector2.Zero, new Vector2(400, 190));
+        var number = Widgets.Place(Widgets.Label("Countdown", part.Content.Transform, "3", 140, align: TextAlign.MiddleCenter), Anchor.Bottom, Vector2.Zero, new Vector2(400, 190));
         var countdown = part.Root.AddComponent<CountdownText>();
         countdown.controller = controller;
         countdown.text = number;

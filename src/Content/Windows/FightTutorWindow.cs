@@ -51,7 +51,7 @@ public static class FightTutorWindow
 
         foreach (var note in Notes)
         {
-            Widgets.Label("Note", content, note, Theme.Body, 0, 44).Color = Theme.FaintInk;
+            Widgets.Label("Note", content, note, Theme.Body, 0, 44);
         }
 
         var fight = Widgets.Button("FightButton", part.Body.Transform, FightCaption, 320, Theme.ButtonHeight, Theme.Buy);

@@ -9,6 +9,9 @@ namespace MorphArena.Content.Windows;
 public static class GameInfoWindow
 {
     private const float ColumnWidth = 300;
+    private const float RowHeight = 40;
+    private const float TopicWidth = 680;
+    private const float TopicHeight = 170;
 
     private static readonly string[][] Controls =
     [
@@ -48,12 +51,13 @@ public static class GameInfoWindow
             HaveTopBar = false,
         });
 
-        var (_, content) = Widgets.ScrollView(window.Content.Transform, 0, 0);
-        Widgets.List(content.Transform, Theme.RowGap);
-        Heading(content.Transform, "Controls");
+        // Everything on one page: the controls across the top, the four topics two by two under them.
+        var content = window.Content.Transform;
+        Widgets.List(content, 4, new Engine.UI.Layout.RectOffset(0, 0, 0, 0));
+        Heading(content, "Controls");
         foreach (var line in Controls)
         {
-            var row = Widgets.Row("Controls_" + line[1], content.Transform, 56, 0);
+            var row = Widgets.Row("Controls_" + line[1], content, RowHeight, 0);
             var header = line[0].Length == 0;
             Cell(row.Transform, line[0], 340, Theme.Silver);
             for (var i = 1; i < line.Length; i++)
@@ -62,18 +66,21 @@ public static class GameInfoWindow
             }
         }
 
+        var topics = Widgets.Node("Topics", content, 0, 2 * TopicHeight + Theme.Gap);
+        Widgets.Grid(topics.Transform, new Vector2(TopicWidth, TopicHeight), 2, Theme.Gap, 0);
         foreach (var (heading, text) in Sections)
         {
-            Heading(content.Transform, heading);
-            Widgets.Label(heading + "Text", content.Transform, text, Theme.Body, 0, 126, TextAlign.UpperLeft);
+            var topic = Widgets.Node(heading + "Topic", topics.Transform);
+            Widgets.Place(Widgets.Label(heading, topic.Transform, heading, Theme.Heading), Anchor.TopLeft, Vector2.Zero, new Vector2(TopicWidth, 50)).Color = Theme.Accent;
+            Widgets.Place(Widgets.Label(heading + "Text", topic.Transform, text, Theme.Small, align: TextAlign.UpperLeft), Anchor.TopLeft, new Vector2(0, 52), new Vector2(TopicWidth, TopicHeight - 52));
         }
 
         return window;
     }
 
     private static void Heading(Transform parent, string text) =>
-        Widgets.Label(text, parent, text, Theme.Heading, 0, 60).Color = Theme.Accent;
+        Widgets.Label(text, parent, text, Theme.Heading, 0, 50).Color = Theme.Accent;
 
     private static void Cell(Transform row, string text, float width, Engine.Graphics.Color colour) =>
-        Widgets.Label("Cell", row, text, Theme.Small, width, 56).Color = colour;
+        Widgets.Label("Cell", row, text, Theme.Small, width, RowHeight).Color = colour;
 }

@@ -13,6 +13,13 @@ namespace MorphArena.Content.Windows;
 public static class PrivacyWindow
 {
     public const string StateName = MenuTriggers.Privacy;
+
+    /// <summary>The menu's privacy window, reached from the settings and going back to them.</summary>
+    public static readonly MenuWindowEntry Entry = new(MenuTriggers.Privacy, static menu => Build(menu.WindowLayer, SettingsWindow.MenuLook("Privacy")))
+    {
+        BackTo = MenuTriggers.Settings,
+    };
+
     public static readonly Vector2 RowSize = new(1100, 64);
 
     public const string Summary =
@@ -25,14 +32,14 @@ public static class PrivacyWindow
     [
         "Your name, fighters, progress and settings are stored only on this computer",
         "A computer has no advertising identifier, so none is read or sent",
-        "The daily reward asks a public time server for the date, and nothing about you goes with it",
+        "The daily reward only asks a public time server for today's date",
     ];
 
     public const string Hint = "You can change your advert answer here at any time.";
 
     public static WindowPart Build(Transform parent, WindowLook? look = null)
     {
-        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Privacy", Size = new Vector2(1240, 860) });
+        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Privacy", Size = SettingsWindow.WindowSize });
         var content = part.Content.Transform;
         Widgets.List(content, Theme.Gap);
         Widgets.Label("Summary", content, Summary, Theme.Body, 0, 90, TextAlign.MiddleLeft);
@@ -40,7 +47,6 @@ public static class PrivacyWindow
         var rows = Widgets.Node("Rows", content, 0, Facts.Length * 76 + 160);
         var grid = Widgets.Grid(rows.Transform, RowSize, 1, 12, 0);
         var hint = Widgets.Label("Hint", rows.Transform, string.Empty, Theme.Small, RowSize.X, 40);
-        hint.Color = Theme.FaintInk;
         var page = part.Root.AddComponent<PrivacySettingsObject>();
         page.elementsGrid = grid;
         page.afterTipsText = hint;

@@ -15,7 +15,7 @@ namespace MorphArena.Content.Windows;
 /// </summary>
 public static class SettingsWindow
 {
-    public const string StateName = "Settings";
+    public const string StateName = MenuTriggers.Settings;
     public const float MinimumScale = 0.3f;
     private const float LabelWidth = 330;
     private const float SliderWidth = 560;
@@ -34,6 +34,30 @@ public static class SettingsWindow
         ("64-bit HDR", RenderFormats.DefaultHdr),
     ];
 
+    /// <summary>The menu's settings window; its "Privacy" button opens the privacy window.</summary>
+    public static readonly MenuWindowEntry Entry = new(MenuTriggers.Settings, static menu => Build(
+        menu.WindowLayer,
+        () => menu.Animator.SetTrigger(MenuTriggers.Privacy),
+        MenuLook("Settings")))
+    {
+        MenuButton = "Settings",
+        MenuOrder = 60,
+        Open = static gui => gui.Settings(),
+    };
+
+    /// <summary>How the menu shows the settings and privacy windows: the shared back button and no top bar.</summary>
+    public static WindowLook MenuLook(string title) => new()
+    {
+        Title = title,
+        Size = WindowSize,
+        UseMainButtons = true,
+        HaveBackButton = true,
+        HaveMainMenuButton = false,
+        HaveTopBar = false,
+    };
+
+    public static readonly Vector2 WindowSize = new(1240, 860);
+
     /// <summary>The boot scene's saver, on the game's mixer.</summary>
     public static SettingsSaver PlaceSaver()
     {
@@ -45,7 +69,7 @@ public static class SettingsWindow
     /// <param name="openPrivacy">What the "Privacy" button does; no button without it.</param>
     public static WindowPart Build(Transform parent, Action? openPrivacy = null, WindowLook? look = null)
     {
-        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Settings", Size = new Vector2(1240, 860) });
+        var part = WindowPart.Build(StateName, parent, look ?? new WindowLook { Title = "Settings", Size = WindowSize });
         // Made while the root is hidden, so the manager reads the saver when the window first opens.
         var manager = part.Root.AddComponent<SettingsManager>();
         manager.masterMixer = GameMixer.Current;

@@ -10,7 +10,7 @@ namespace MorphArena.Content.Windows;
 /// <summary>The spell cards of the catalogue, each with its icon, its name and what it does.</summary>
 public static class SpellsWindow
 {
-    private static readonly Vector2 CardSize = new(430, 170);
+    private static readonly Vector2 CardSize = new(334, 200);
 
     public static readonly MenuWindowEntry Entry = new(MenuTriggers.Spells, Build)
     {
@@ -32,8 +32,9 @@ public static class SpellsWindow
             HaveTopBar = false,
         });
 
-        var (_, content) = Widgets.ScrollView(window.Content.Transform, 0, 0);
-        Widgets.Grid(content.Transform, CardSize, 3, Theme.Gap, Theme.Inset / 2);
+        // Four to a row: the twelve spells fit on one page.
+        var content = window.Content;
+        Widgets.Grid(content.Transform, CardSize, 4, Theme.Gap, 0);
         var catalogue = SceneObject.Find<GameInfo>()?.cardsManager.activeCards ?? Cards.Spells.Create();
         foreach (var spell in catalogue)
         {
@@ -46,10 +47,10 @@ public static class SpellsWindow
     private static void Card(Transform parent, ActiveCard spell)
     {
         var card = Widgets.RoundedPanel("Spell_" + spell.id, parent, CardSize.X, CardSize.Y, Theme.CardBody);
-        var icon = Widgets.Place(Widgets.Picture("Icon", card.Transform, 0, 0, spell.icon, Color.White), Anchor.Left, new Vector2(16, 0), new Vector2(130, 130));
+        var icon = Widgets.Place(Widgets.Picture("Icon", card.Transform, 0, 0, spell.icon, Color.White), Anchor.TopLeft, new Vector2(14, 14), new Vector2(96, 96));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Widgets.Place(Widgets.Label("Title", card.Transform, spell.title, Theme.Body), Anchor.TopLeft, new Vector2(164, 16), new Vector2(250, 44)).Color = Theme.Accent;
-        Widgets.Place(Widgets.Label("Text", card.Transform, spell.discription, Theme.Small, align: TextAlign.UpperLeft), Anchor.TopLeft, new Vector2(164, 64), new Vector2(250, 96));
+        Widgets.Place(Widgets.Label("Title", card.Transform, spell.title, Theme.Body), Anchor.TopLeft, new Vector2(124, 14), new Vector2(CardSize.X - 138, 96)).Color = Theme.Accent;
+        Widgets.Place(Widgets.Label("Text", card.Transform, spell.discription, Theme.Small, align: TextAlign.UpperLeft), Anchor.TopLeft, new Vector2(14, 120), new Vector2(CardSize.X - 28, CardSize.Y - 130));
     }
 }

@@ -6,11 +6,18 @@ namespace MorphArena.Engine.Audio;
 /// The voices sounding in one world and the output they go to. At the render stage of each frame the output
 /// renders the frame; it moves the voices on by real time (Advance) or by the samples it pulls (Mix), so sound
 /// keeps playing while the game is paused. Made on the first play in a world.
+/// Every mixed voice's gain glides: in over <see cref="AttackSeconds"/> when it starts, out over
+/// <see cref="ReleaseSeconds"/> before a clip's end, when it is stopped or paused, and across changes of volume,
+/// so no sound begins or ends with a step. Glides of 0 switch at once.
 /// </summary>
 public sealed class AudioPlayback : IFrameSystem
 {
     private readonly World world;
+
     private readonly List<AudioVoice> voices = [];
+
+    // Stopped voices still gliding to silence in the mix; they no longer belong to their source.
+    private readonly List<AudioVoice> releasing = [];
     private readonly Stack<AudioVoice> spare = new();
     private IAudioOutput output = new SilentAudioOutput();
 
@@ -22,6 +29,10 @@ public sealed class AudioPlayback : IFrameSystem
         w.AddSystem(FrameStage.Render, playback);
         return playback;
     });
+
+    public float AttackSeconds { get; set; } = 0.002f;
+
+    public float ReleaseSeconds { get; set; } = 0.006f;
 
     public IAudioOutput Output
     {
@@ -65,10 +76,18 @@ public sealed class AudioPlayback : IFrameSystem
         var frames = destination.Length / channels;
         for (var i = voices.Count - 1; i >= 0; i--)
         {
-            var voice = voices[i];
-            if (!voice.Source.IsPaused && !MixVoice(voice, destination, frames, channels, sampleRate))
+            if (!MixVoice(voices[i], destination, frames, channels, sampleRate))
             {
                 End(i, AudioStopReason.Finished);
+            }
+        }
+
+        for (var i = releasing.Count - 1; i >= 0; i--)
+        {
+            if (!MixVoice(releasing[i], destination, frames, channels, sampleRate))
+            {
+                spare.Push(releasing[i]);
+                releasing.RemoveAt(i);
             }
         }
 
@@ -107,15 +126,36 @@ public sealed class AudioPlayback : IFrameSystem
         }
     }
 
-    private static bool MixVoice(AudioVoice voice, Span<float> destination, int frames, int channels, int sampleRate)
+    // False once the voice has ended: its clip ran out, or it was released and is silent.
+    private bool MixVoice(AudioVoice voice, Span<float> destination, int frames, int channels, int sampleRate)
     {
         var clip = voice.Clip;
         var length = clip.SampleFrames;
         var step = clip.Frequency * (double)voice.Source.Pitch / sampleRate;
-        var gain = voice.Level;
+        var paused = voice.Source.IsPaused && !voice.Releasing;
+        var target = voice.Releasing || paused ? 0f : voice.Level;
+        var rise = AttackSeconds > 0f ? 1f / (AttackSeconds * sampleRate) : float.MaxValue;
+        var fall = ReleaseSeconds > 0f ? 1f / (ReleaseSeconds * sampleRate) : float.MaxValue;
+        var releaseFrames = ReleaseSeconds * clip.Frequency;
         for (var f = 0; f < frames; f++)
         {
             if (length == 0)
+            {
+                return false;
+            }
+
+            // A clip that is about to run out fades out over its last moments instead of stopping dead.
+            var remaining = voice.Looping ? float.MaxValue : (float)(length - voice.Position);
+            var wanted = remaining < releaseFrames ? target * remaining / releaseFrames : target;
+            var gain = voice.Heard;
+            gain += Math.Clamp(wanted - gain, -fall, rise);
+            voice.Heard = gain;
+            if (paused && gain <= 0f)
+            {
+                return true;
+            }
+
+            if (voice.Releasing && gain <= 0f)
             {
                 return false;
             }
@@ -131,7 +171,7 @@ public sealed class AudioPlayback : IFrameSystem
                 destination[f * channels + c] += gain * (a + (b - a) * blend);
             }
 
-            if (!voice.Move(step))
+            if (!paused && !voice.Move(step))
             {
                 return false;
             }
@@ -146,7 +186,15 @@ public sealed class AudioPlayback : IFrameSystem
         voices.RemoveAt(index);
         voice.Source.VoiceEnded(voice);
         output.VoiceStopped(Describe(voice, reason));
-        spare.Push(voice);
+        if (reason == AudioStopReason.Stopped && voice.Heard > 0f)
+        {
+            voice.Releasing = true;
+            releasing.Add(voice);
+        }
+        else
+        {
+            spare.Push(voice);
+        }
     }
 
     private AudioVoiceEvent Describe(AudioVoice voice, AudioStopReason? reason) =>

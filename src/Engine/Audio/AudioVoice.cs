@@ -16,6 +16,12 @@ internal sealed class AudioVoice
 
     public bool Looping => !OneShot && Source.Loop;
 
+    /// <summary>The gain last applied; it glides to <see cref="Level"/> so no start, stop or change of volume clicks.</summary>
+    public float Heard { get; set; }
+
+    /// <summary>Stopped: it only glides to silence, then goes.</summary>
+    public bool Releasing { get; set; }
+
     /// <summary>The level heard now: source volume, one-shot scale and every mixer group above.</summary>
     public float Level => Source.Level * VolumeScale;
 
@@ -26,6 +32,8 @@ internal sealed class AudioVoice
         VolumeScale = volumeScale;
         OneShot = oneShot;
         Position = 0;
+        Heard = 0;
+        Releasing = false;
     }
 
     /// <summary>Moves on by <paramref name="clipFrames"/> of the clip; false once a non-looping clip has ended.</summary>

@@ -41,6 +41,26 @@ public sealed partial class HeadlessHost
         }
     }
 
+    /// <summary>
+    /// Steps frames, leaving threads outside the world (a local server, a web request) a moment of wall-clock
+    /// time between them, until <paramref name="condition"/> holds; fails with <paramref name="what"/> once
+    /// <paramref name="wallSeconds"/> of wall-clock time pass first.
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, double wallSeconds, string what)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wall.Elapsed.TotalSeconds > wallSeconds)
+            {
+                throw new StepTimeoutException($"Waited {Seconds(wallSeconds)} s of wall-clock time for {what}, in vain.");
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of real time, calling <paramref name="afterEachFrame"/> after each.</summary>
     public void StepFor(double seconds, Action afterEachFrame)
     {

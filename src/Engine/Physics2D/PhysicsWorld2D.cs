@@ -26,6 +26,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     public LayerCollisionMatrix Layers { get; } = new();
 
+    public PhysicsSettings2D Settings { get; } = new();
+
     internal List<Collider2D> Colliders => colliders;
 
     /// <summary>The physics world of <paramref name="world"/>, started on first use.</summary>
@@ -159,7 +161,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private bool PushApart(Collider2D a, Collider2D b)
     {
-        var push = a.Shape.SeparationFrom(b.Shape);
+        var push = a.Shape.SeparationFrom(b.Shape, Settings.VerticalPushShare);
         if (push == Vector2.Zero)
         {
             return false;

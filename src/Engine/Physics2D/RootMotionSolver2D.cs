@@ -5,15 +5,15 @@ using MorphArena.Engine.Core;
 namespace MorphArena.Engine.Physics;
 
 /// <summary>
-/// Clips root motion so the mover's solid colliders stop at other solids. Only the sideways part is clipped:
-/// fighters walk along X, and the vertical and depth parts pass unchanged.
+/// Clips root motion as the physics world's settings say: with <see cref="RootMotionClip.Sideways"/> the
+/// mover's solid colliders stop at other solids along X, and the vertical and depth parts pass unchanged.
 /// </summary>
 internal sealed class RootMotionSolver2D(PhysicsWorld2D physics) : IRootMotionSolver
 {
     public Vector3 Resolve(SceneObject mover, Vector3 desiredWorldDelta)
     {
         var dx = desiredWorldDelta.X;
-        if (dx == 0)
+        if (dx == 0 || physics.Settings.RootMotionClip == RootMotionClip.None)
         {
             return desiredWorldDelta;
         }

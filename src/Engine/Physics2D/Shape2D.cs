@@ -5,10 +5,6 @@ namespace MorphArena.Engine.Physics;
 /// <summary>A circle or an axis-aligned box in the 2D world, with the overlap, push-out and ray tests.</summary>
 internal readonly struct Shape2D
 {
-    // A vertical push is taken only when it is this much shorter than the horizontal one, so fighters are
-    // kept apart sideways and are never lifted off the ground by a glancing overlap.
-    private const float VerticalPreference = 0.25f;
-
     private Shape2D(bool isCircle, Vector2 centre, float radius, Vector2 halfSize)
     {
         IsCircle = isCircle;
@@ -77,8 +73,11 @@ internal readonly struct Shape2D
         return true;
     }
 
-    /// <summary>The shortest push, sideways unless a vertical one is much shorter, that takes this shape out of <paramref name="other"/>.</summary>
-    public Vector2 SeparationFrom(in Shape2D other)
+    /// <summary>
+    /// The push that takes this shape out of <paramref name="other"/>: sideways, unless a vertical one is shorter
+    /// than <paramref name="verticalShare"/> of the sideways push.
+    /// </summary>
+    public Vector2 SeparationFrom(in Shape2D other, float verticalShare)
     {
         if (!TryBlockedHalfWidth(other, alongX: true, out var halfWidth))
         {
@@ -96,7 +95,7 @@ internal readonly struct Shape2D
         {
             var dy = Centre.Y - other.Centre.Y;
             var pushY = halfHeight - MathF.Abs(dy);
-            if (pushY > 0 && pushY < pushX * VerticalPreference)
+            if (pushY > 0 && pushY < pushX * verticalShare)
             {
                 return new Vector2(0, dy >= 0 ? pushY : -pushY);
             }

@@ -31,7 +31,7 @@ public static class Prefs
     /// <summary>Why progress cannot be saved at the moment, or null while it can.</summary>
     public static string? WriteProblem => Store.WriteProblem;
 
-    /// <summary>Nothing to do: every change is already on disk.</summary>
+    /// <summary>Nothing to do: every change is committed at once, or at the end of its batch.</summary>
     public static void Save()
     {
     }

@@ -1,3 +1,4 @@
+using FightingEngine;
 using MorphArena.Engine.Ads;
 using MorphArena.Engine.Storage;
 
@@ -7,11 +8,11 @@ using MorphArena.Engine.Storage;
 /// </summary>
 public static class AdvertConsent
 {
-    public const string MetaDataCategory = "gdpr";
-    public const string MetaDataKey = "consent";
+    public const string MetaDataCategory = PreLoad.ConsentCategory;
+    public const string MetaDataKey = PreLoad.ConsentMetaKey;
 
     /// <summary>1 once the consent question has been answered, whatever the answer.</summary>
-    public const string AnsweredKey = "GDPR";
+    public const string AnsweredKey = PreLoad.ConsentKey;
 
     /// <summary>The answer itself: 1 consent given, 0 declined.</summary>
     public const string AnswerKey = "adsConsent";

@@ -95,26 +95,16 @@ public sealed class ProfileManager : Behaviour
     /// </summary>
     public void SaveCharacter(CharacterCardInfo characterCardInfo)
     {
-        using var commit = Prefs.Batch();
-        if (characterCardInfo.generatedID == -1)
+        using (Prefs.Batch())
         {
-            for (var i = 0; i < characterInfos.Count && characterCardInfo.generatedID == -1; i++)
-            {
-                if (!Owns(i))
-                {
-                    characterCardInfo.generatedID = i;
-                }
-            }
-
             if (characterCardInfo.generatedID == -1)
             {
-                characterCardInfo.generatedID = characterInfos.Count;
+                characterCardInfo.generatedID = SmallestFreeNumber();
+                AddCharacter(characterCardInfo);
             }
 
-            AddCharacter(characterCardInfo);
+            SaveLoadManager.SaveCharacter(characterCardInfo);
         }
-
-        SaveLoadManager.SaveCharacter(characterCardInfo);
     }
 
     public void SaveCharacter()
@@ -206,6 +196,19 @@ public sealed class ProfileManager : Behaviour
         }
 
         Log.Info("Saves Cleared");
+    }
+
+    private int SmallestFreeNumber()
+    {
+        for (var i = 0; i < characterInfos.Count; i++)
+        {
+            if (!Owns(i))
+            {
+                return i;
+            }
+        }
+
+        return characterInfos.Count;
     }
 
     private bool Owns(int generatedID)

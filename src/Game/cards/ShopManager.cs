@@ -58,8 +58,22 @@ public sealed class ShopManager : Behaviour
     private CharacterCardInfo? characterToSellMain;
     public SceneObject? noInternetConnectionDailyReward;
 
+    /// <summary>What each day of the strip grants, day 0 to 7.</summary>
+    public static readonly DailyGrant[] DailyGrants =
+    [
+        DailyGrant.Coins(CurrencyType.Silver, 1000),
+        DailyGrant.Fighter(fromEnd: 2, maxMorphLevel: 2),
+        DailyGrant.Coins(CurrencyType.Sculls, 25),
+        DailyGrant.Coins(CurrencyType.Sculls, 55),
+        DailyGrant.Coins(CurrencyType.Silver, 5000),
+        DailyGrant.Coins(CurrencyType.Silver, 10000),
+        DailyGrant.Coins(CurrencyType.Sculls, 75),
+        DailyGrant.Fighter(fromEnd: 1, maxMorphLevel: 4),
+    ];
+
     private readonly CountdownText rewardCountdown = new();
     private readonly CountdownText shopCountdown = new();
+    private bool choicesOpen;
     private int shownSilver = int.MinValue;
     private int shownSculls = int.MinValue;
 
@@ -173,6 +187,7 @@ public sealed class ShopManager : Behaviour
     {
         var drawn = new List<int>(OfferCount);
         var choices = new List<CharacterCardView>(OfferCount);
+        choicesOpen = true;
         for (var i = 0; i < OfferCount; i++)
         {
             var copy = CloneEntry(DrawDistinctIndex(drawn));
@@ -183,6 +198,7 @@ public sealed class ShopManager : Behaviour
             view.buttonBuy!.SceneObject.SetActive(true);
             view.iconCurrency!.Color = Color.Clear;
             view.buttonBuy.onClick.AddListener(() => BuyCharacter(copy, view));
+            view.buttonBuy.onClick.AddListener(static () => SceneObject.Find<MenuGUI>()?.MainMenu());
             view.buttonBuy.onClick.AddListener(static () => Inventory?.UpdateInventory());
             // One free fighter: once chosen, no choice can be taken again.
             view.buttonBuy.onClick.AddListener(() => CloseChoices(choices));
@@ -351,32 +367,23 @@ public sealed class ShopManager : Behaviour
         }
 
         ReloadDailyReward();
-        switch (day)
+        if (day < 0 || day >= DailyGrants.Length)
         {
-            case 0:
-                Profile.Silver += 1000;
-                break;
-            case 1:
-                GrantFighter(cardsManager.characterInfos.Count - 2, Dice.Range(1, 3));
-                break;
-            case 2:
-                Profile.Sculls += 25;
-                break;
-            case 3:
-                Profile.Sculls += 55;
-                break;
-            case 4:
-                Profile.Silver += 5000;
-                break;
-            case 5:
-                Profile.Silver += 10000;
-                break;
-            case 6:
-                Profile.Sculls += 75;
-                break;
-            case 7:
-                GrantFighter(cardsManager.characterInfos.Count - 1, Dice.Range(1, 5));
-                break;
+            return;
+        }
+
+        var grant = DailyGrants[day];
+        if (grant.FighterFromEnd > 0)
+        {
+            GrantFighter(cardsManager.characterInfos.Count - grant.FighterFromEnd, Dice.Range(1, grant.MaxMorphLevel + 1));
+        }
+        else if (grant.Currency == CurrencyType.Silver)
+        {
+            Profile.Silver += grant.Amount;
+        }
+        else
+        {
+            Profile.Sculls += grant.Amount;
         }
     }
 
@@ -506,18 +513,31 @@ public sealed class ShopManager : Behaviour
         view.Repaint(false);
     }
 
+    /// <summary>
+    /// Destroys the earlier offers and a first-fighter choice already made. Choices still waiting to be taken
+    /// stay: on a first start the shop timer may make offers while the player is choosing.
+    /// </summary>
     private void DestroyShopWidgets()
     {
+        var kept = 0;
         for (var i = 0; i < currentShopcharacters.Count; i++)
         {
-            Destroy(currentShopcharacters[i]);
+            var widget = currentShopcharacters[i];
+            if (choicesOpen && firstCharacterGroup is not null && widget.Transform.Parent == firstCharacterGroup)
+            {
+                currentShopcharacters[kept++] = widget;
+                continue;
+            }
+
+            Destroy(widget);
         }
 
-        currentShopcharacters.Clear();
+        currentShopcharacters.RemoveRange(kept, currentShopcharacters.Count - kept);
     }
 
-    private static void CloseChoices(List<CharacterCardView> choices)
+    private void CloseChoices(List<CharacterCardView> choices)
     {
+        choicesOpen = false;
         for (var i = 0; i < choices.Count; i++)
         {
             choices[i].buttonBuy!.Interactable = false;
@@ -543,8 +563,21 @@ public sealed class ShopManager : Behaviour
         var copy = CloneEntry(catalogueIndex);
         copy.level = 1;
         copy.morphLevel = morphLevel;
-        Profile.SaveCharacter(copy);
+        using (Prefs.Batch())
+        {
+            Profile.SaveCharacter(copy);
+        }
+
         Inventory?.UpdateInventory();
+    }
+
+    /// <summary>One day's grant: an amount of a currency, or a level-1 copy of a catalogue fighter counted from the end.</summary>
+    public readonly record struct DailyGrant(CurrencyType Currency, int Amount, int FighterFromEnd, int MaxMorphLevel)
+    {
+        public static DailyGrant Coins(CurrencyType currency, int amount) => new(currency, amount, 0, 0);
+
+        /// <summary>A fighter with a morph level drawn from 1 to <paramref name="maxMorphLevel"/>.</summary>
+        public static DailyGrant Fighter(int fromEnd, int maxMorphLevel) => new(CurrencyType.Silver, 0, fromEnd, maxMorphLevel);
     }
 
     /// <summary>Writes a countdown only when the second shown changes.</summary>

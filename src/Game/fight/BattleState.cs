@@ -8,7 +8,7 @@ namespace FightingEngine;
 /// </summary>
 public sealed class BattleState : StateBehaviour
 {
-    private const int WinsForBattle = 2;
+    public const int WinsForBattle = 2;
 
     public float walkDistance;
     public Fighter? playerOne;

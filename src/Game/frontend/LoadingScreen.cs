@@ -20,6 +20,8 @@ public sealed class LoadingScreen : Behaviour
 
     protected override void OnFrame() => Show();
 
+    protected override void OnDestroy() => Log.Info("Loading screen gone.");
+
     private void Show()
     {
         if (loader is not { IsTransitioning: true } || !loader.IsAlive())

@@ -1,5 +1,6 @@
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 
 /// <summary>On the main menu's state: a player without a name is sent to registration first.</summary>
 public sealed class MainMenuState : StateBehaviour
@@ -9,7 +10,12 @@ public sealed class MainMenuState : StateBehaviour
         var name = ProfileManager.Instance.PlayerName;
         if (name.Length == 0)
         {
+            Log.Info("No player name yet: registration first.");
             player.SetTrigger(MenuTriggers.Registration);
+        }
+        else
+        {
+            Log.Info($"Main menu for \"{name}\".");
         }
 
         var menu = SceneObject.Find<MenuManager>() ?? throw new InvalidOperationException("No menu manager is loaded.");

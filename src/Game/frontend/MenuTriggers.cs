@@ -27,6 +27,10 @@ public static class MenuTriggers
     public const string NotEnoughtEnegry = "NotEnoughtEnegry";
     public const string CharactersInventory = "CharactersInventory";
 
+    // Windows that no button names: the first-start choice and the fighter's detail view.
+    public const string FirstCharacter = "FirstCharacter";
+    public const string CharacterView = "CharacterView";
+
     /// <summary>The privacy window, reached from the settings.</summary>
     public const string Privacy = "Privacy";
 }

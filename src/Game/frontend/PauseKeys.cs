@@ -2,7 +2,10 @@ using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Input;
 
-/// <summary>Escape and the gamepad's Start pause the fight, and from the pause (or what opens over it) lead back.</summary>
+/// <summary>
+/// Escape and the gamepad's Start pause the fight; in the pause they resume, and from what opens over the pause
+/// they lead back to it. There the gamepad's East is back as well; in play it dashes.
+/// </summary>
 public sealed class PauseKeys : Behaviour
 {
     private GameGUI? gui;
@@ -17,21 +20,24 @@ public sealed class PauseKeys : Behaviour
     protected override void OnFrame()
     {
         var devices = Devices.Current;
-        if (!devices.GetKeyDown(Key.Escape) && !devices.GetButtonDown(GamepadButton.Start))
-        {
-            return;
-        }
-
+        var pauseKey = devices.GetKeyDown(Key.Escape) || devices.GetButtonDown(GamepadButton.Start);
+        var back = pauseKey || devices.GetButtonDown(GamepadButton.East);
         var state = controller!.GetCurrentStateInfo();
         if (state.IsName(GameTriggers.Game))
         {
-            gui!.Pause();
+            if (pauseKey)
+            {
+                gui!.Pause();
+            }
         }
         else if (state.IsName(GameTriggers.Pause))
         {
-            gui!.Game();
+            if (back)
+            {
+                gui!.Game();
+            }
         }
-        else if (state.IsName(GameTriggers.Settings))
+        else if (back && (state.IsName(GameTriggers.Settings) || state.IsName(GameTriggers.Exit)))
         {
             gui!.Pause();
         }

@@ -1,4 +1,3 @@
-using MorphArena.Engine.Ads;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Storage;
@@ -52,8 +51,7 @@ public sealed class PreLoad : Behaviour
     private void Answer(bool consent)
     {
         Log.Info(consent ? "Consent given." : "Consent declined.");
-        Prefs.SetInt(ConsentKey, 1);
-        Ads.SetMetaData(ConsentCategory, ConsentMetaKey, consent ? "true" : "false");
+        AdvertConsent.Answer(consent);
         GDPR!.SetActive(false);
         Enabled = true;
     }

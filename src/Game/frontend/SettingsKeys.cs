@@ -17,6 +17,9 @@ public static class MixerParameters
     public const string MainVolume = "mainVolume";
     public const string MusicVolume = "musicVolume";
     public const string SfxVolume = "sfxVolume";
+
+    /// <summary>The music bed's own level, lowered while the announcer speaks; not a player setting.</summary>
+    public const string MusicDuck = "musicDuck";
 }
 
 /// <summary>Colour format codes of off-screen buffers that the game itself uses.</summary>

@@ -45,24 +45,32 @@ public sealed class DailyRewardManager : Behaviour
 
     public WorldClockBuilder.State GetCurretnState() => WorldClockBuilder.currentState;
 
-    /// <summary>Checks one timer: due and taken at once, due and waiting, or not yet due.</summary>
+    /// <summary>
+    /// Checks one timer: due and taken at once, due and waiting, or not yet due. A check whose own fetch got a
+    /// time evaluates its timer even when a check running beside it has already set the shared state back, so
+    /// two timers checked at once (as the shop does at start) both get their answer.
+    /// </summary>
     public IEnumerator InitializeDate(IDailyReward dalyReward)
     {
-        yield return StartRoutine(WorldClockBuilder.InitializeWorldClock(WorldClockUrl, MaxRetries, WorldClockFMT));
-        while (WorldClockBuilder.currentState == WorldClockBuilder.State.Initializing)
+        var fetch = new WorldClockBuilder.FetchOutcome();
+        yield return StartRoutine(WorldClockBuilder.InitializeWorldClock(WorldClockUrl, MaxRetries, WorldClockFMT, fetch));
+        while (WorldClockBuilder.currentState == WorldClockBuilder.State.Initializing && !fetch.Succeeded)
         {
             yield return null;
         }
 
-        if (WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize)
+        if (!fetch.Succeeded)
         {
-            Log.Info(ErrorConnection);
-            yield break;
-        }
+            if (WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize)
+            {
+                Log.Info(ErrorConnection);
+                yield break;
+            }
 
-        if (WorldClockBuilder.currentState == WorldClockBuilder.State.NotInitialized)
-        {
-            yield break;
+            if (WorldClockBuilder.currentState != WorldClockBuilder.State.Initialized)
+            {
+                yield break;
+            }
         }
 
         currentDayTime = WorldClockBuilder.worldClockDate;

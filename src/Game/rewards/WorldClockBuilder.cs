@@ -39,7 +39,11 @@ public static class WorldClockBuilder
     private static RunState Run => World.Current.Service(static _ => new RunState());
 
     /// <summary>One fetch: requests until a reply or the run's attempts are used up, then parses the time.</summary>
-    public static IEnumerator InitializeWorldClock(string worldClockUrl, int maxRetries, string worldClockFMT)
+    public static IEnumerator InitializeWorldClock(string worldClockUrl, int maxRetries, string worldClockFMT) =>
+        InitializeWorldClock(worldClockUrl, maxRetries, worldClockFMT, null);
+
+    /// <summary>The same, telling <paramref name="outcome"/> how this fetch itself ended, whatever others did since.</summary>
+    public static IEnumerator InitializeWorldClock(string worldClockUrl, int maxRetries, string worldClockFMT, FetchOutcome? outcome)
     {
         currentState = State.Initializing;
         var replyText = "";
@@ -68,6 +72,7 @@ public static class WorldClockBuilder
             }
 
             currentState = State.FailedToInitialize;
+            outcome?.End(State.FailedToInitialize);
             yield break;
         }
 
@@ -82,11 +87,13 @@ public static class WorldClockBuilder
             // Anything but Initializing: every waiting check loops while a fetch is in progress.
             Log.Error($"World clock reply from {worldClockUrl} is unusable ({problem}): {Shorten(replyText)}");
             currentState = State.FailedToInitialize;
+            outcome?.End(State.FailedToInitialize);
             yield break;
         }
 
         worldClockDate = time.AddSeconds(DeviceTime.Now.Second);
         currentState = State.Initialized;
+        outcome?.End(State.Initialized);
     }
 
     /// <summary>The reply's time in the device's zone, of the local kind; false with the reason when there is none.</summary>
@@ -123,6 +130,16 @@ public static class WorldClockBuilder
     }
 
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "...";
+
+    /// <summary>How one fetch ended: the shared state may have moved on by the time its caller looks.</summary>
+    public sealed class FetchOutcome
+    {
+        public State Result { get; private set; } = State.Initializing;
+
+        public bool Succeeded => Result == State.Initialized;
+
+        internal void End(State result) => Result = result;
+    }
 
     /// <summary>The fields of one run of the game.</summary>
     private sealed class RunState

@@ -109,11 +109,18 @@ public sealed class FreeFightTests : IDisposable
         FightSteps.UntilFighting(Host);
         two.healthCurrent = 0;
         var smallestGap = float.MaxValue;
+        var smallestGapLying = float.MaxValue;
         var frames = 0;
         one.DashForward();
         Host.StepFor(FightFlowController.AnnouncementEnterSeconds, () =>
         {
-            smallestGap = MathF.Min(smallestGap, two.position.X - one.position.X);
+            var gap = two.position.X - one.position.X;
+            smallestGap = MathF.Min(smallestGap, gap);
+            if (two.animator!.GetCurrentStateInfo().IsName("Down"))
+            {
+                smallestGapLying = MathF.Min(smallestGapLying, gap);
+            }
+
             if (++frames % 20 == 0)
             {
                 one.DashForward();
@@ -121,6 +128,17 @@ public sealed class FreeFightTests : IDisposable
         });
 
         Assert.True(smallestGap > 0.3f, $"the gap fell to {smallestGap}");
+        // Lying, the body keeps the other at the distance of two standing solid circles.
+        var touching = Solid(one).Radius + Solid(two).Radius;
+        Assert.True(smallestGapLying < float.MaxValue, "the fallen fighter never lay down while the other dashed");
+        Assert.True(smallestGapLying > touching - 0.02f, $"the gap to the lying fighter fell to {smallestGapLying}, solid circles touch at {touching}");
+    }
+
+    private static MorphArena.Engine.Physics.CircleCollider2D Solid(Fighter fighter)
+    {
+        var circles = new List<MorphArena.Engine.Physics.CircleCollider2D>();
+        fighter.SceneObject.GetComponents(circles);
+        return circles.Single(c => !c.IsTrigger);
     }
 }
 

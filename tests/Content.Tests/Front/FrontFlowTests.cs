@@ -62,6 +62,9 @@ public sealed class FrontFlowTests : IDisposable
         Assert.True(Confirm.Interactable);
         host.Click("Confirm");
 
+        // A new player picks a free first fighter before the main menu.
+        host.StepUntil(() => Shown("Choose your first fighter"), 2, "the first fighter's choice");
+        host.Click("Select");
         host.StepUntil(() => Shown("GameName"), 2, "the main menu");
         Assert.Equal("Tomoe Gozen", host.TextOf("PlayerName"));
         Assert.Equal("Tomoe Gozen", Prefs.GetString("PlayerName"));
@@ -72,6 +75,7 @@ public sealed class FrontFlowTests : IDisposable
     {
         Prefs.SetInt("GDPR", 1);
         Prefs.SetString("PlayerName", "Musashi");
+        OwnAFighter();
         Restart();
 
         host.StepUntil(() => MenuIsUp() && Shown("GameName"), 5, "the main menu");
@@ -114,7 +118,7 @@ public sealed class FrontFlowTests : IDisposable
         Assert.Equal("Musashi", host.TextOf("Name"));
         Assert.Equal("7", host.TextOf("Victories"));
         Assert.Equal("3", host.TextOf("Defeats"));
-        Assert.Equal("0", host.TextOf("Fighters_owned"));
+        Assert.Equal("1", host.TextOf("Fighters_owned"));
         Assert.Equal("Stage 1, battle 1", host.TextOf("Campaign"));
     }
 
@@ -187,10 +191,20 @@ public sealed class FrontFlowTests : IDisposable
 
     private static string? Selected() => Engine.UI.UiSystem.Install(Engine.World.Current).Events.Selected?.SceneObject.Name;
 
+    /// <summary>A returning player has a name and the fighter chosen on the first start.</summary>
+    private static void OwnAFighter()
+    {
+        var card = new FightingEngine.CharacterCardInfo { id = MorphArena.Content.Cards.FighterRoster.Roster[0].Id, generatedID = 0 };
+        SaveLoadManager.SaveCharacter(card);
+        Prefs.SetInt("CharacterSlot0", 0);
+        Prefs.SetInt("CharacterCount", 1);
+    }
+
     private void ReturningPlayer()
     {
         Prefs.SetInt("GDPR", 1);
         Prefs.SetString("PlayerName", "Musashi");
+        OwnAFighter();
         Restart();
         host.StepUntil(() => MenuIsUp() && Shown("GameName"), 5, "the main menu");
         host.Step(2);

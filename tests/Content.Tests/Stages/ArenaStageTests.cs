@@ -1,5 +1,6 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Fight;
 using MorphArena.Content.Fighters;
 using MorphArena.Content.Stages;
 using MorphArena.Engine.Core;
@@ -59,7 +60,7 @@ public sealed class ArenaStageTests
     public void Bone_circles_pass_through_walls_while_fighters_stop_at_them()
     {
         using var host = new HeadlessHost();
-        FighterHitBoxes.ConfigureLayers(Layers.Wall);
+        FightPhysics.Apply(host.World);
         Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.HitBox, Layers.Wall));
         Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.Fighter, Layers.Wall));
         Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.HitBox, Layers.HitBox));

@@ -41,10 +41,19 @@ public sealed class FightWindowsTests : IDisposable
 
     private static GameUIManager Display => SceneObject.Find<GameUIManager>()!;
 
-    private HeadlessFight Start(bool watch = true, Action<HeadlessHost>? beforeFirstFrame = null)
+    private HeadlessFight Start(bool watch = true, Action<HeadlessHost>? beforeFirstFrame = null, Vector2? screen = null)
     {
-        fight = HeadlessFight.Start((FighterRoster.Kaito, FighterRoster.Brunhild), watch: watch, seed: 3, screen: new Vector2(1280, 720), beforeFirstFrame: beforeFirstFrame);
+        fight = HeadlessFight.Start((FighterRoster.Kaito, FighterRoster.Brunhild), watch: watch, seed: 3, screen: screen ?? new Vector2(1280, 720), beforeFirstFrame: beforeFirstFrame);
         return fight;
+    }
+
+    private static void ShowAll(Transform root)
+    {
+        root.SceneObject.SetActive(true);
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            ShowAll(root.GetChild(i));
+        }
     }
 
     private bool Shown(string nameOrText)
@@ -77,6 +86,50 @@ public sealed class FightWindowsTests : IDisposable
     }
 
     private static string TextOf(Text? text) => text!.Value;
+
+    // Every window and every part of it shown at once, with the longest texts the game puts there.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryTextOfTheFightsWindowsFitsItsBox(int width, int height)
+    {
+        Start(screen: new Vector2(width, height));
+        var longest = SceneObject.Find<GameInfo>()!.cardsManager!.characterInfos.MaxBy(c => c.title.Length)!.title;
+        foreach (var entry in SceneObject.Find<GameGUIWindows>()!.windows)
+        {
+            ShowAll(entry.window!.Transform);
+        }
+
+        Display.round!.Value = "10";
+        Display.alertEndRoundInfo!.GetComponentInChildren<Text>()!.Value = longest + GameUIManager.WinsSuffix;
+        Display.playerOneInfo.playerName!.Value = longest;
+        Display.playerOneInfo.morphText!.Value = "Adamantine";
+        foreach (var amount in new[] { Display.silverCoinText, Display.scullText, Display.experienceText, Display.bonusSilverCoinText })
+        {
+            amount!.Value = "88888";
+        }
+
+        Host.Step(2);
+        var cut = SceneObject.FindAll<Text>()
+            .Where(text => text.Value.Length > 0 && text.Layout().PreferredHeight > text.RectTransform.Height + 0.5f)
+            .Select(text => $"{text.SceneObject.Name} \"{text.Value}\" needs {text.Layout().PreferredHeight} of {text.RectTransform.Height}")
+            .ToList();
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+    }
+
+    [Fact]
+    public void EachRoundIsAnnouncedAsItsFightStartsAndTheAnnouncementFadesAway()
+    {
+        Start();
+        var announcement = Display.roundInfo!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, announcement.Alpha);
+
+        FightSteps.UntilFighting(Host);
+        Host.StepUntil(() => announcement.Alpha >= 1f, 0.5, "round 1 to be announced");
+
+        Assert.Equal("1", Display.round!.Value);
+        Host.StepUntil(() => announcement.Alpha <= 0f, 3, "the announcement to fade away");
+    }
 
     [Fact]
     public void PressingHInARoundEndsItDrawnAndTheNextRoundIsAnnounced()
@@ -180,6 +233,31 @@ public sealed class FightWindowsTests : IDisposable
         Assert.Equal(0f, Clock.TimeScale);
     }
 
+    [Fact]
+    public void ThePauseIsUsedWithTheGamepadAloneAndEastLeadsBack()
+    {
+        Start();
+        FightSteps.UntilFighting(Host);
+        Host.Tap(GamepadButton.Start);
+        Host.Step();
+
+        // Down from nothing selects "Resume", each further down the button under it: "Settings", then "Leave battle".
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.DpadDown);
+        Host.Tap(GamepadButton.South);
+        Host.Step();
+        Assert.Equal(FightExitWindow.Name, OpenWindow);
+
+        Host.Tap(GamepadButton.East);
+        Host.Step();
+        Assert.Equal(FightPauseWindow.Name, OpenWindow);
+        Host.Tap(GamepadButton.East);
+        Host.Step();
+        Assert.Equal(FightResumeWindow.Name, OpenWindow);
+        Assert.False(Shown("Focus"));
+    }
+
     // Games already fought on the profile, whether the computer plays the player's fighter, and whether the help shows.
     [Theory]
     [InlineData(0, 0, false, true)]
@@ -242,6 +320,24 @@ public sealed class FightWindowsTests : IDisposable
         Host.StepUntil(() => Host.World.Scenes.GetLoaded(SceneNames.Menu) is not null && Host.World.Scenes.GetLoaded(SceneNames.Fight) is null, 5, "the menu to replace the fight");
         Assert.Null(SceneObject.Find<BattleInfo>());
         Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void WinningAStagesLastBattleShowsTheNewFighterInsideTheResult()
+    {
+        var lastBattle = Campaign.CampaignMap.Create(CardCatalogue.Create()).stages[0].enemyesList.Count - 1;
+        Start(beforeFirstFrame: _ => Prefs.SetInt(ProfileKeys.CurrentBattle, lastBattle));
+        var enemy = fight!.Two.characterInfo!.title;
+        LoseRoundsUntilTheEnd(fight.Two);
+        StepUntilResultShown();
+
+        Assert.True(Display.rewardCardInfo!.ActiveInHierarchy);
+        var card = Assert.Single(Display.rewardCardParent!.Children).SceneObject.GetComponent<CharacterCardView>()!;
+        Assert.Equal(enemy, card.characterInfo!.title);
+        var body = SceneObject.FindNamed(FightResultWindow.Name)!.Transform.GetChild(0).SceneObject.GetComponent<MorphArena.Engine.UI.RectTransform>()!.ScreenRect;
+        var shown = MorphArena.Engine.UI.RectTransform.Of(card.SceneObject).ScreenRect;
+        Assert.True(shown.X >= body.X && shown.Right <= body.Right && shown.Y >= body.Y && shown.Bottom <= body.Bottom, $"the card {shown} leaves the window {body}");
+        Assert.Contains(ProfileManager.Instance.characterInfos, owned => owned.title == enemy);
     }
 
     [Fact]

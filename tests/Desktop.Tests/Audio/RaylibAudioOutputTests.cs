@@ -90,6 +90,8 @@ public sealed class RaylibAudioOutputTests
         using var host = new HeadlessHost();
         var device = new FakeDevice();
         using var output = RaylibAudioOutput.Install(host.World, device);
+        // Levels, not the glide in of a starting sound (tested with the mix itself).
+        AudioPlayback.For(host.World).AttackSeconds = 0;
         var mixer = AudioMixer.CreateDefault();
         mixer.SetFloat("mainVolume", -6.0206f);
         mixer.SetFloat("sfxVolume", -6.0206f);

@@ -13,7 +13,10 @@ public sealed class AudioMixdownTests : IDisposable
 
     public AudioMixdownTests()
     {
+        // Sample arithmetic at a toy rate: no glides (their own tests follow).
         playback = AudioPlayback.For(host.World);
+        playback.AttackSeconds = 0;
+        playback.ReleaseSeconds = 0;
         source = new SceneObject("speaker").AddComponent<AudioSource>();
     }
 

@@ -60,6 +60,25 @@ public sealed class HeadlessStepsTests : UiFixture
     }
 
     [Fact]
+    public void Wait_until_lets_another_thread_answer_and_gives_up_after_its_wall_clock_time()
+    {
+        var answered = 0;
+        var frames = Host.World.Time.FrameCount;
+        var worker = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            Volatile.Write(ref answered, 1);
+        });
+        worker.Start();
+        Host.WaitUntil(() => Volatile.Read(ref answered) == 1, 10, "the worker to answer");
+        worker.Join();
+        Assert.True(Host.World.Time.FrameCount > frames, "no frame was stepped while waiting");
+
+        var failure = Assert.Throws<StepTimeoutException>(() => Host.WaitUntil(() => false, 0.05, "a silent server"));
+        Assert.Contains("a silent server", failure.Message);
+    }
+
+    [Fact]
     public void Game_seconds_stretch_with_the_time_scale_and_real_seconds_do_not()
     {
         Host.World.Time.TimeScale = 0.5f;

@@ -44,11 +44,14 @@ public abstract class PhysicsFixture : IDisposable
         return Circle(bone, radius);
     }
 
-    /// <summary>A static solid box on layer 10, as the arena's walls are.</summary>
+    /// <summary>The layer the walls are on.</summary>
+    protected const int WallLayer = 5;
+
+    /// <summary>A static solid box on <see cref="WallLayer"/>.</summary>
     protected static BoxCollider2D Wall(float centreX, float width = 1, float height = 10, float centreY = 0)
     {
         var wall = new SceneObject("wall");
-        wall.Layer = 10;
+        wall.Layer = WallLayer;
         wall.Transform.Position = new Vector3(centreX, centreY, 0);
         var box = wall.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(width, height);

@@ -6,12 +6,12 @@ namespace MorphArena.Engine.Tests.Physics;
 
 public sealed class RaycastTests : PhysicsFixture
 {
-    private const int WallMask = 1 << 10;
+    private const int WallMask = 1 << WallLayer;
 
     private static void Near(float expected, float actual) => Assert.True(MathF.Abs(expected - actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void MaskOfLayerTenSkipsNearerCollidersOnOtherLayers()
+    public void MaskOfTheWallLayerSkipsNearerCollidersOnOtherLayers()
     {
         var fighter = Body("fighter", 0);
         Circle(fighter.SceneObject, radius: 0.5f, layer: 0);

@@ -10,6 +10,8 @@ public sealed class RootMotionAgainstSolidsTests : PhysicsFixture
 {
     private static readonly AnimationController Walker = BuildWalker();
 
+    public RootMotionAgainstSolidsTests() => PhysicsWorld2D.Of(Host.World).Settings.RootMotionClip = RootMotionClip.Sideways;
+
     private static AnimationController BuildWalker()
     {
         var controller = new AnimationController("walker");

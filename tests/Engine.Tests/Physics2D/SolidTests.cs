@@ -31,6 +31,31 @@ public sealed class SolidTests : PhysicsFixture
         Near(MathF.Sqrt(1 - 0.01f), r.X - l.X);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.25f, false)]
+    public void AnOverlapIsPushedApartVerticallyOnlyWhenThatPushIsWithinTheWorldsShare(float share, bool vertically)
+    {
+        // Overlapping circles whose vertical way out (0.15) is half as long as the sideways one (0.3).
+        PhysicsWorld2D.Of(Host.World).Settings.VerticalPushShare = share;
+        var low = Fighter("low", 0);
+        var high = Fighter("high", 0.3f, y: 0.8f);
+        Host.Step();
+
+        var l = low.Transform.Position;
+        var h = high.Transform.Position;
+        if (vertically)
+        {
+            Near(0.3f, h.X - l.X);
+            Near(MathF.Sqrt(1 - 0.09f), h.Y - l.Y);
+        }
+        else
+        {
+            Near(0.8f, h.Y - l.Y);
+            Near(0.6f, h.X - l.X);
+        }
+    }
+
     [Fact]
     public void FightersStayInsideTheWallsEvenWhenPressedTogether()
     {
@@ -97,6 +122,7 @@ public sealed class RootMotionSolverTests : PhysicsFixture
 
     public RootMotionSolverTests()
     {
+        PhysicsWorld2D.Of(Host.World).Settings.RootMotionClip = RootMotionClip.Sideways;
         mover = Body("mover", 0).SceneObject;
         Circle(mover, radius: 0.5f, trigger: false);
         Bone(mover, "hand", new Vector3(1, 0, 0), radius: 0.5f);
@@ -132,12 +158,19 @@ public sealed class RootMotionSolverTests : PhysicsFixture
     }
 
     [Fact]
+    public void WithoutClippingRootMotionPassesThroughSolids()
+    {
+        PhysicsWorld2D.Of(Host.World).Settings.RootMotionClip = RootMotionClip.None;
+        Assert.Equal(new Vector3(5, 0.5f, 0.25f), Solver.Resolve(mover, new Vector3(5, 0.5f, 0.25f)));
+    }
+
+    [Fact]
     public void ObjectsWithoutSolidsAndIgnoredLayersMoveFreely()
     {
         var ghost = new SceneObject("ghost");
         Assert.Equal(new Vector3(9, 0, 0), Solver.Resolve(ghost, new Vector3(9, 0, 0)));
 
-        Physics2D.IgnoreLayerCollision(0, 10);
+        Physics2D.IgnoreLayerCollision(0, WallLayer);
         Assert.Equal(5, Solver.Resolve(mover, new Vector3(5, 0, 0)).X);
     }
 }

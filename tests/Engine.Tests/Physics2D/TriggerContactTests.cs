@@ -96,15 +96,15 @@ public sealed class TriggerContactTests : PhysicsFixture
     {
         var left = Body("left", 0);
         var right = Body("right", 0.5f);
-        var a = Circle(left.SceneObject, layer: 8);
-        var b = Circle(right.SceneObject, layer: 9);
-        Physics2D.IgnoreLayerCollision(9, 8);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(8, 9));
+        var a = Circle(left.SceneObject, layer: 2);
+        var b = Circle(right.SceneObject, layer: 3);
+        Physics2D.IgnoreLayerCollision(3, 2);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(2, 3));
         Host.Step(2);
         Assert.Empty(left.Others);
         Assert.False(Physics2D.IsTouching(a, b));
 
-        Physics2D.IgnoreLayerCollision(8, 9, false);
+        Physics2D.IgnoreLayerCollision(2, 3, false);
         Host.Step();
         Assert.Single(left.Others);
         Assert.True(Physics2D.IsTouching(a, b));

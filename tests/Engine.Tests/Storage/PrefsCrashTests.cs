@@ -20,6 +20,8 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
+    [Trait("Category", "Long")]
+    [Trait("Category", "Long")]
     public void KillingTheWriterAtAnyMomentLeavesReadableFiles()
     {
         var storePath = folder.File(PreferenceStore.FileName);

@@ -92,11 +92,7 @@ public sealed class HttpClientBackendTests : IDisposable
         });
         var watch = Stopwatch.StartNew();
         var request = Web.Get(server.Route("slow", 200, "late", TimeSpan.FromSeconds(5)));
-        while (!request.IsDone && watch.Elapsed < Bound)
-        {
-            Thread.Sleep(10);
-            host.Step();
-        }
+        host.WaitUntil(() => request.IsDone, Bound.TotalSeconds, "the slow request to time out");
 
         Assert.True(request.IsNetworkError);
         Assert.Contains("timeout", request.Error, StringComparison.OrdinalIgnoreCase);

@@ -32,15 +32,7 @@ public sealed class AdvertisementTests : IDisposable
         return controller;
     }
 
-    private void StepUntilReady(string placement)
-    {
-        for (var frame = 0; frame < 100 && !Ads.IsReady(placement); frame++)
-        {
-            host.Step();
-        }
-
-        Assert.True(Ads.IsReady(placement), $"{placement} should load within ten seconds");
-    }
+    private void StepUntilReady(string placement) => host.StepUntil(() => Ads.IsReady(placement), 100 * host.FrameSeconds, $"{placement} to load");
 
     private (RewardButton Button, Func<int> Successes) NewRewardButton()
     {
@@ -78,14 +70,18 @@ public sealed class AdvertisementTests : IDisposable
 
         button.ShowRewardedVideo();
         var playback = Ads.Service.Current!;
-        for (var frame = 0; frame < 100 && playback.IsShowing; frame++)
-        {
-            host.Step();
-            if (closeAfter is { } seconds && playback.Elapsed >= seconds)
+        host.StepUntil(
+            () =>
             {
-                playback.Close();
-            }
-        }
+                if (closeAfter is { } seconds && playback.Elapsed >= seconds)
+                {
+                    playback.Close();
+                }
+
+                return !playback.IsShowing;
+            },
+            100 * host.FrameSeconds,
+            "the advert to end");
 
         host.StepSeconds(RewardedSeconds);
         Assert.False(playback.IsShowing);

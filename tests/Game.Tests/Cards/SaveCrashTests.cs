@@ -12,6 +12,8 @@ public sealed class SaveCrashTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
+    [Trait("Category", "Long")]
+    [Trait("Category", "Long")]
     public void Killing_the_saver_never_leaves_a_file_that_fails_to_load()
     {
         Directory.CreateDirectory(folder);

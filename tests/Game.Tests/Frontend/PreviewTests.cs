@@ -58,20 +58,20 @@ public sealed class PreviewTests : IDisposable
         Assert.True(walked > 0, $"walked {walked}");
         Assert.True(ran > 2 * walked, $"walked {walked}, ran {ran}");
         Assert.True(player.run);
-        Assert.True(player.anim!.GetBool("run"));
+        Assert.True(player.anim!.GetBool(PreviewParameters.Run));
         Assert.Equal(0f, body.Velocity.X);
     }
 
     private (Player Player, Rigidbody Body) Preview()
     {
         var controller = new AnimationController("Preview");
-        controller.AddFloat("inputH");
-        controller.AddFloat("inputV");
-        controller.AddBool("run");
-        controller.AddBool("jump");
+        controller.AddFloat(PreviewParameters.InputH);
+        controller.AddFloat(PreviewParameters.InputV);
+        controller.AddBool(PreviewParameters.Run);
+        controller.AddBool(PreviewParameters.Jump);
         var machine = controller.BaseLayer.StateMachine;
-        machine.DefaultState = machine.AddState("Idle_01");
-        foreach (var state in PreviewParameters.States.Where(s => s != "Idle_01"))
+        machine.DefaultState = machine.AddState(PreviewParameters.Idle01);
+        foreach (var state in PreviewParameters.States.Where(s => s != PreviewParameters.Idle01))
         {
             machine.AddState(state);
         }

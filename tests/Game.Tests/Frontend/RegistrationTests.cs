@@ -43,14 +43,14 @@ public sealed class RegistrationTests : IDisposable
     public void WithoutANameTheMainMenuSendsToRegistrationWhichStoresTheTypedName()
     {
         var (animator, _) = Menu();
-        Assert.Equal("Registration", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(MenuTriggers.Registration, animator.GetCurrentStateInfo().Name);
 
         menu.registrationPlayerNameText!.Value = "Tomoe Gozen";
-        animator.SetTrigger("MainMenu");
+        animator.SetTrigger(MenuTriggers.MainMenu);
         host.Step();
 
         Assert.Equal("Tomoe Gozen", Prefs.GetString("PlayerName"));
-        Assert.Equal("MainMenu", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(MenuTriggers.MainMenu, animator.GetCurrentStateInfo().Name);
         Assert.Equal("Tomoe Gozen", menu.playerName!.Value);
     }
 
@@ -61,14 +61,14 @@ public sealed class RegistrationTests : IDisposable
         var (animator, _) = Menu();
         host.Step(5);
 
-        Assert.Equal("MainMenu", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(MenuTriggers.MainMenu, animator.GetCurrentStateInfo().Name);
         Assert.Equal("Musashi", menu.playerName!.Value);
     }
 
     [Theory]
-    [InlineData(FightingEngine.CurrencyType.Silver, "NotEnoughtSilver")]
-    [InlineData(FightingEngine.CurrencyType.Sculls, "NotEnoughtSculls")]
-    [InlineData((FightingEngine.CurrencyType)7, "MainMenu")]
+    [InlineData(FightingEngine.CurrencyType.Silver, MenuTriggers.NotEnoughtSilver)]
+    [InlineData(FightingEngine.CurrencyType.Sculls, MenuTriggers.NotEnoughtSculls)]
+    [InlineData((FightingEngine.CurrencyType)7, MenuTriggers.MainMenu)]
     public void TooLittleCurrencyOpensItsPopUp(FightingEngine.CurrencyType currency, string expected)
     {
         Prefs.SetString("PlayerName", "Musashi");
@@ -86,7 +86,7 @@ public sealed class RegistrationTests : IDisposable
     {
         var controller = new AnimationController("Menu");
         var machine = controller.BaseLayer.StateMachine;
-        foreach (var name in new[] { "MainMenu", "Registration", "NotEnoughtSilver", "NotEnoughtSculls" })
+        foreach (var name in new[] { MenuTriggers.MainMenu, MenuTriggers.Registration, MenuTriggers.NotEnoughtSilver, MenuTriggers.NotEnoughtSculls })
         {
             controller.AddTrigger(name);
             machine.AddAnyStateTransition(machine.AddState(name)).WhenTrigger(name);

@@ -151,7 +151,7 @@ public sealed class SettingsSaverTests
         world.Saver.SetAntiAliasing(false);
         world.Saver.SetRenderFormat(9);
 
-        world.Host.World.Scenes.LoadAsync("Roof");
+        world.Host.World.Scenes.LoadAsync(SceneNames.Roof);
         world.Host.Step(3);
 
         Assert.False(SceneObject.Find<PostProcessVolume>()!.Enabled);

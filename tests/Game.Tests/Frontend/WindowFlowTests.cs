@@ -1,3 +1,6 @@
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+
 namespace MorphArena.Game.Tests.Frontend;
 
 public sealed class WindowFlowTests
@@ -102,5 +105,41 @@ public sealed class WindowFlowTests
         Assert.Equal("SkullShop", menu.State);
         Assert.True(menu.Shown("SkullShop"));
         Assert.False(menu.Shown("Profile"));
+    }
+
+    [Fact]
+    public void ASubStateMachineShowsItsOneWindowWhileAnyOfItsStatesRuns()
+    {
+        using var menu = new MenuFlowFixture(new WindowSpec("MainMenu"), new WindowSpec("Shop"));
+        var controller = new AnimationController("Shop flow");
+        controller.AddTrigger("Next");
+        controller.AddTrigger("Leave");
+        var root = controller.BaseLayer.StateMachine;
+        var outside = root.AddState("Outside");
+        var offers = root.AddStateMachine("Offers");
+        offers.AddBehaviour(new UIStateMachineController { windowName = "Shop" });
+        var first = offers.AddState("FirstOffer");
+        var second = offers.AddState("SecondOffer");
+        first.AddTransition(second).WhenTrigger("Next");
+        second.AddExitTransition().WhenTrigger("Leave");
+        offers.AddExitRoute(outside);
+        outside.AddTransition(offers).WhenTrigger("Next");
+        var player = new SceneObject("ShopFlow").AddComponent<AnimationPlayer>();
+        player.Controller = controller;
+        menu.Host.Step();
+        Assert.False(menu.Shown("Shop"));
+
+        player.SetTrigger("Next");
+        menu.Host.Step(2);
+        Assert.True(menu.Shown("Shop"));
+        player.SetTrigger("Next");
+        menu.Host.Step(2);
+        Assert.Equal("SecondOffer", player.GetCurrentStateInfo().Name);
+        Assert.True(menu.Shown("Shop"));
+
+        player.SetTrigger("Leave");
+        menu.Host.Step(2);
+        Assert.Equal("Outside", player.GetCurrentStateInfo().Name);
+        Assert.False(menu.Shown("Shop"));
     }
 }

@@ -98,6 +98,22 @@ public sealed class RewardTimerTests : IDisposable
     }
 
     [Fact]
+    public void Two_timers_checked_at_once_both_get_their_answer()
+    {
+        var daily = Running<DailyReward>(new(1, 0, 0));
+        var shop = Running<ShopGenerateCharacters>(new(0, 12, 0), getRightAway: true, name: "ShopTimer");
+        var taken = 0;
+        shop.onGetReward.AddListener(() => taken++);
+
+        // As the shop does when it opens: both checks in one frame, their fetches side by side.
+        shop.CheckReward();
+        daily.CheckReward();
+        world.StepUntil(() => daily.available && taken == 1, "both checks to find their rewards due");
+        Assert.True(world.Log.Contains(LogLevel.Info, "<color=green>Reward Received </color>Packages.DailyReward.ShopGenerateCharacters"));
+        Assert.True(world.Log.Contains(LogLevel.Info, "<color=yellow>Reward Available </color>Packages.DailyReward.DailyReward"));
+    }
+
+    [Fact]
     public void Taking_the_reward_stores_the_network_time_fires_once_and_counts_down_the_interval()
     {
         var timer = Running<DailyReward>(new(0, 0, 30));

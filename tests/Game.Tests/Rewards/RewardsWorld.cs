@@ -63,20 +63,7 @@ public sealed class RewardsWorld : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds; fails with the reason after the frame limit.</summary>
-    public void StepUntil(Func<bool> done, string reason, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return;
-            }
-
-            Host.Step();
-        }
-
-        Assert.Fail($"After {maxFrames} frames still waiting for: {reason}");
-    }
+    public void StepUntil(Func<bool> done, string reason, int maxFrames = 600) => Host.StepUntil(done, maxFrames * Host.FrameSeconds, reason);
 
     /// <summary>The errors and infos the world clock logged, in order.</summary>
     public string[] ClockLines() => Log.Entries

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Networking;
 using MorphArena.Tools.WorldTime;
@@ -21,16 +20,7 @@ public sealed class WorldTimeFaultTests(ITestOutputHelper output) : IDisposable
     }, fakeHttp: false);
 
     /// <summary>Steps frames while real requests are answered, until the condition holds or 15 s of wall time pass.</summary>
-    private static void StepUntil(RewardsWorld world, Func<bool> done, string reason)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "Still waiting for: " + reason);
-            world.Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    private static void StepUntil(RewardsWorld world, Func<bool> done, string reason) => world.Host.WaitUntil(done, 15, reason);
 
     private static void Check(RewardsWorld world, DailyReward timer)
     {

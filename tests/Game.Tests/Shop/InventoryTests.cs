@@ -223,7 +223,7 @@ public sealed class InventoryTests : IDisposable
         var model = View.characterObj!;
         Assert.True(model.ActiveSelf);
         Assert.Same(View.characterPosition, model.Transform.Parent);
-        Assert.Equal((11, 11), (model.Layer, model.Transform.GetChild(0).SceneObject.Layer));
+        Assert.Equal((Layers.Portrait, Layers.Portrait), (model.Layer, model.Transform.GetChild(0).SceneObject.Layer));
         Assert.Null(model.GetComponent<Fighter>());
         Assert.Null(model.GetComponent<HitBoxesController>());
         Assert.Null(model.GetComponent<Rigidbody2D>());

@@ -389,6 +389,25 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void New_offers_leave_open_first_fighter_choices_alone_and_take_them_once_chosen()
+    {
+        Open();
+        Generate();
+        Shop.FirstCharacter();
+        Generate(); // the shop timer making offers while the player chooses
+        world.Host.Step();
+        var choices = ShopWorld.Views(Shop.firstCharacterGroup!);
+        Assert.Equal(3, choices.Length);
+        Assert.Equal(3, world.Offers().Length);
+
+        ShopWorld.Click(choices[0].buttonBuy);
+        Generate();
+        world.Host.Step();
+        Assert.Empty(ShopWorld.Views(Shop.firstCharacterGroup!));
+        Assert.Equal(3, world.Offers().Length);
+    }
+
+    [Fact]
     public void The_first_fighter_is_one_of_three_free_choices_and_only_one_can_be_taken()
     {
         Open();

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Storage;
+
+namespace MorphArena.Benchmarks.Startup;
+
+/// <summary>
+/// Wall time from the game's process start to the first frame of the consent window (fresh data folder) and
+/// to the first frame of the main menu (a returning player), over several runs of the built game; prints each
+/// run and the medians; the returning player owns a fighter, so the menu opens on the main menu. Needs a display:
+/// run it under xvfb-run.
+/// </summary>
+public static partial class Program
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public static int Main(string[] args)
+    {
+        var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 7;
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
+        {
+            Console.Error.WriteLine("No display: run it as  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project benchmarks/Startup");
+            return 2;
+        }
+
+        var game = Path.Combine(AppContext.BaseDirectory, "MorphArena.dll");
+        var consent = new List<double>();
+        var menu = new List<double>();
+        for (var run = 1; run <= runs; run++)
+        {
+            consent.Add(Measure(game, returning: false));
+            menu.Add(Measure(game, returning: true));
+            Console.WriteLine($"run {run}: consent window {consent[^1]:0} ms, main menu (returning) {menu[^1]:0} ms");
+        }
+
+        Console.WriteLine($"median of {runs}: consent window {Median(consent):0} ms, main menu (returning) {Median(menu):0} ms");
+        return 0;
+    }
+
+    /// <summary>Milliseconds from the process start to the frame that first shows the screen.</summary>
+    private static double Measure(string game, bool returning)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "morpharena-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "config"));
+        try
+        {
+            if (returning)
+            {
+                Returning(folder);
+            }
+
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { game, "--data-dir", folder, "--no-vsync" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var started = process.StartTime;
+            try
+            {
+                var log = Path.Combine(folder, GameLogFile.Name);
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed < Patience)
+                {
+                    var text = Read(log);
+                    if (!returning && FirstFrame().Match(text) is { Success: true } first)
+                    {
+                        // The boot scene shows the consent window from its first frame on.
+                        return double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
+                    }
+
+                    if (returning && MenuShown().Match(text) is { Success: true } shown)
+                    {
+                        // The loading screen goes at the start of the frame that first draws the menu.
+                        var at = DateTime.ParseExact(shown.Groups[1].Value, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                        return (at - started).TotalMilliseconds;
+                    }
+
+                    Thread.Sleep(5);
+                }
+
+                throw new TimeoutException("The game did not reach the screen in time:\n" + Read(log));
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10000);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A player who answered the consent question, has a name and owns the first fighter.</summary>
+    private static void Returning(string folder)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        Prefs.SetInt("GDPR", 1);
+        Prefs.SetString("PlayerName", "Musashi");
+        SaveLoadManager.SaveCharacter(new FightingEngine.CharacterCardInfo { id = MorphArena.Content.Cards.FighterRoster.Roster[0].Id, generatedID = 0 });
+        Prefs.SetInt("CharacterSlot0", 0);
+        Prefs.SetInt("CharacterCount", 1);
+    }
+
+    private static string Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return string.Empty;
+        }
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    [GeneratedRegex(@"First frame drawn (\d+) ms after the start")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"^(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3})\s+Info\s+Loading screen gone\.", RegexOptions.Multiline)]
+    private static partial Regex MenuShown();
+}
