@@ -15,8 +15,8 @@ namespace MorphArena.Content.Windows;
 /// <summary>
 /// The campaign map: one tower per stage, side by side in a view that scrolls when they are wider than the window,
 /// each a foot, a storey per battle and a roof, marked passed, current or later; beside them the next enemy, what a
-/// win pays, the choice to let the computer fight, and the start of the battle. Starting reaches the "Battle" state,
-/// whose <see cref="StateSceneLoader"/> takes the player into the fight.
+/// win pays, the choice to let the computer fight, and the start of the battle. Starting reaches the "Battle" state
+/// (<see cref="Battle"/>), whose <see cref="StateSceneLoader"/> takes the player into the fight.
 /// </summary>
 public static class BattleMapWindow
 {
@@ -39,14 +39,29 @@ public static class BattleMapWindow
         MenuButton = "Play",
         MenuOrder = 0,
         Open = static gui => gui.BattleMap(),
-        Wire = static (_, machine) =>
-        {
-            // No window of its own: the loading screen covers the map while the fight loads.
-            var battle = machine.AddState(MenuTriggers.Battle);
-            battle.AddBehaviour(new StateSceneLoader());
-            machine.AddAnyStateTransition(battle).WhenTrigger(MenuTriggers.Battle);
-        },
     };
+
+    /// <summary>
+    /// The battle's state: a line over the map, which stays shown (and its manager found) while the loader takes
+    /// the player into the fight.
+    /// </summary>
+    public static readonly MenuWindowEntry Battle = new(MenuTriggers.Battle, BuildBattle)
+    {
+        BackTo = string.Empty,
+        Behaviours = static () => [new StateSceneLoader()],
+    };
+
+    private static WindowPart BuildBattle(MenuContext menu)
+    {
+        var window = WindowPart.Build(MenuTriggers.Battle, menu.WindowLayer, new WindowLook
+        {
+            Size = new Vector2(700, 140),
+            Anchor = Anchor.Centre,
+            IsAdditive = true,
+        });
+        Widgets.Fill(Widgets.Label("IntoTheArena", window.Content.Transform, "Into the arena...", Theme.Heading, align: TextAlign.MiddleCenter));
+        return window;
+    }
 
     private static WindowPart Build(MenuContext menu)
     {
@@ -210,6 +225,7 @@ public static class BattleMapWindow
             odds.playerCharacterInfo = selected;
             odds.enemyCharacterInfo = enemy;
             odds.currentStage = stage;
+            odds.battleMap = map;
             odds.currentBattle = profile.CurrentBattle;
             Pays.Value = $"A win pays {odds.GetSilverReward()} silver, {odds.GetScullReward()} sculls and {odds.GetExperience()} experience";
             EngineObject.DestroyNow(odds.SceneObject);
