@@ -5,14 +5,17 @@ namespace MorphArena.Fight.Benchmarks;
 
 /// <summary>
 /// Bytes allocated on this thread, frame by frame, by a battle after warm-up: hits, rounds, the end of the
-/// battle and the result window, split into frames with a landed blow and the others. The one frame that
-/// enters the end of the battle commits the battle's credit to the store, which writes a file; it is counted
-/// on its own.
+/// battle and the result window, split into frames with a landed blow and the others. The few frames that
+/// end the battle are counted on their own: the credit's store commit, which writes a file, the result window
+/// opening and its new texts laid out once it shows.
 /// </summary>
 public static class AllocationCheck
 {
     /// <summary>Seconds of the result window measured after the battle's end.</summary>
     public const float ResultSeconds = 6f;
+
+    /// <summary>From the end of the battle until the result window has shown itself with its numbers.</summary>
+    public const float EndingSeconds = 3f;
 
     public readonly record struct Figures(long Bytes, int Frames, int Hits, int Rounds, long HitFrameBytes, int HitFrames, long OtherFrameBytes, int OtherFramesAllocating, long CommitBytes, IReadOnlyList<string> Allocating);
 
@@ -51,10 +54,10 @@ public static class AllocationCheck
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             var what = scene.Hits != hits ? "a hit" : "";
-            if (!ended && scene.Observer.Ended)
+            if (scene.Observer.EndedAt is { } end && Clock.Time - end < EndingSeconds)
             {
                 commitBytes += allocated;
-                what = "the end of the battle: the credit's store commit";
+                what = !ended ? "the end of the battle: the credit's store commit" : "the result window opening";
             }
             else if (scene.Hits != hits)
             {

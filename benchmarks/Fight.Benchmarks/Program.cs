@@ -2,8 +2,8 @@ using BenchmarkDotNet.Running;
 using MorphArena.Content.Fight;
 using MorphArena.Fight.Benchmarks;
 
-// "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame but the end of
-// battle's store commit allocated;
+// "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame allocated but
+// those that end the battle (the credit's store commit, the result window opening);
 // "battle" times whole battles against real time; "roster" fights every ordered pair of catalogue fighters;
 // "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
 // (e.g. --filter '*BattleFrame*').
@@ -12,11 +12,11 @@ switch (args.Length > 0 ? args[0] : "")
     case "alloc":
     {
         var figures = AllocationCheck.Battle();
-        var others = figures.Frames - figures.HitFrames - 1;
+        var others = figures.Frames - figures.HitFrames - (int)(AllocationCheck.EndingSeconds * BattleScene.FramesPerSecond);
         Console.WriteLine($"battle after warm-up: {figures.Frames} frames from the second round through {AllocationCheck.ResultSeconds} s of result window ({figures.Hits} blows landed, {figures.Rounds} rounds in all)");
         Console.WriteLine($"  with a hit:   {figures.HitFrameBytes} bytes over {figures.HitFrames} frames");
         Console.WriteLine($"  other frames: {figures.OtherFrameBytes} bytes over {others} frames, {figures.OtherFramesAllocating} of which allocated");
-        Console.WriteLine($"  end of battle (one frame, the store commit of the credit): {figures.CommitBytes} bytes");
+        Console.WriteLine($"  the end of the battle ({AllocationCheck.EndingSeconds} s: the credit's store commit, the result window opening): {figures.CommitBytes} bytes");
         foreach (var line in figures.Allocating)
         {
             Console.WriteLine($"  {line}");

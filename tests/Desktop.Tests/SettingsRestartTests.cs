@@ -42,9 +42,9 @@ public sealed partial class SettingsRestartTests : IDisposable
             Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
             OpenSettings(xdo, window, layout.SettingsButton);
 
-            Click(xdo, window, layout.Shadows);
-            Click(xdo, window, layout.MusicAtAQuarter);
-            Assert.True(Poll.Until(() => Stored("shadows") == "0" && Stored("musicVolume") is { } music && Number(music) < 0.35f, Patience), "the change was not stored:\n" + Prefs());
+            // The window may still be sliding in: each click is repeated until the store has its change.
+            Assert.True(Poll.Until(() => Stored("shadows") == "0" || ClickAndWait(xdo, window, layout.Shadows, () => Stored("shadows") == "0"), Patience), "shadows were not stored:\n" + Prefs());
+            Assert.True(Poll.Until(() => MusicLowered() || ClickAndWait(xdo, window, layout.MusicAtAQuarter, MusicLowered), Patience), "the music volume was not stored:\n" + Prefs());
         }
 
         using var second = Open(screen, xdo, out _);
@@ -122,6 +122,14 @@ public sealed partial class SettingsRestartTests : IDisposable
         }
 
         Assert.True(Poll.Until(() => Logged() || game.HasExited, Patience) && !game.HasExited, $"no \"{line}\" in the log:\n{Log()}");
+    }
+
+    private bool MusicLowered() => Stored("musicVolume") is { } music && Number(music) < 0.35f;
+
+    private static bool ClickAndWait(XdoTool xdo, string window, Vector2 at, Func<bool> done)
+    {
+        Click(xdo, window, at);
+        return Poll.Until(done, TimeSpan.FromSeconds(3));
     }
 
     private static void Click(XdoTool xdo, string window, Vector2 at)

@@ -11,9 +11,30 @@ public static class BattleStings
     private static readonly Lazy<AudioClip> Win = new(() => Sting("sting_victory", [261.63f, 329.63f, 392f, 523.25f]));
     private static readonly Lazy<AudioClip> Lose = new(() => Sting("sting_defeat", [293.66f, 261.63f, 220f, 174.61f]));
 
+    private static readonly Lazy<AudioClip> Ticks = new(() => TickLoop("offer_ticks"));
+
     public static AudioClip Victory => Win.Value;
 
+    /// <summary>A soft clock: two ticks a second, looping, while a timed offer runs out.</summary>
+    public static AudioClip OfferTicks => Ticks.Value;
+
     public static AudioClip Defeat => Lose.Value;
+
+    private static AudioClip TickLoop(string name)
+    {
+        var buffer = Synth.Buffer(1f);
+        var half = buffer.Length / 2;
+        var tick = new float[half];
+        Synth.AddClick(tick, 97, 0.6f, 0.004f, 0.35f);
+        Synth.AddRing(tick, 1800f, 0.15f, 0.01f, 1f, 2.7f);
+        for (var i = 0; i < half; i++)
+        {
+            buffer[i] += tick[i];
+            buffer[half + i] += tick[i] * 0.7f;
+        }
+
+        return AudioClip.Create(name, Synth.Normalise(buffer, 0.4f), 1, Synth.SampleRate);
+    }
 
     // Each note rings on under the next, so the last one sounds as a chord; the ends are faded so nothing clicks.
     private static AudioClip Sting(string name, float[] notesHz)

@@ -30,7 +30,7 @@ public static class FightFlowController
     public const float AnnouncementWalkDistance = 1.8f;
 
     /// <summary>The loser falls before the winner cheers and the camera closes in.</summary>
-    public const float EndSeconds = 1.2f;
+    public const float EndSeconds = 1f;
 
     public const float EndWalkDistance = 1.8f;
 

@@ -20,12 +20,18 @@ public static class FightLaunch
         _ = scene;
         var choices = LaunchChoices.Of(World.Current);
         var gameInfo = CardContent.AddGameInfo(new SceneObject("GameInfo"));
-        // What the boot scene would have left: the morph table the panels and cards read, and the scene loader
-        // through which the result window replays the battle or leaves it.
+        // What the boot scene would have left: the morph table the panels and cards read, the scene loader
+        // through which the result window replays the battle or leaves it, and the settings saver.
         CardContent.AddMorphTable(gameInfo.SceneObject);
         if (SceneObject.Find<LoadSceneManager>() is null)
         {
             new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
+        }
+
+        // The stored settings, applied and shown in the settings window over the pause.
+        if (SceneObject.Find<SettingsSaver>() is null)
+        {
+            Windows.SettingsWindow.PlaceSaver();
         }
 
         var catalogue = gameInfo.cardsManager!;

@@ -23,8 +23,11 @@ public static class FighterStateBehaviours
     /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
     public const float RequestBufferSeconds = 0.2f;
 
-    /// <summary>Where the closing shot aims, above the winner's feet: the face of a fighter of average height.</summary>
-    public static readonly Vector3 ClosingAim = new(0f, 1.45f, 0f);
+    /// <summary>
+    /// Where the closing shot aims from the winner's feet: face height, a little to the right, so the winner
+    /// stands on the left of the picture, clear of the result window on the right.
+    /// </summary>
+    public static readonly Vector3 ClosingAim = new(0.45f, 1.45f, 0f);
 
     /// <summary>Where the closing shot's camera stands from the winner's feet, for a winner facing right.</summary>
     public static readonly Vector3 ClosingFollow = new(0.9f, 1.55f, -1.5f);
@@ -74,7 +77,8 @@ public static class FighterStateBehaviours
 
     /// <summary>
     /// The closing shot on the winner: the camera comes round in front of the face, a little to the side the
-    /// winner faces, at head height and close enough to fill the view with head and shoulders.
+    /// winner faces, at head height and close enough to fill the view with head and shoulders; the aim is the
+    /// same for both sides.
     /// </summary>
     public static CameraRigState ClosingShot(bool facingRight)
     {

@@ -51,6 +51,10 @@ public static class MenuScene
         animator.Controller = MenuController.Create(entries);
         Navigation(canvas, menu);
         holder.SetActive(true);
+        if (LaunchChoices.Of(Engine.World.Current).Dev)
+        {
+            CheatsWindow.Place();
+        }
     }
 
     private static SceneObject TopBar(Transform parent)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Audio;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
+using MorphArena.Engine.Audio;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
@@ -27,6 +29,9 @@ public static class FightResultWindow
     public const string AdvertCaption = "Watch advert";
     public const string AdvertWaitingCaption = "Advert loading";
     public const string BonusPaidText = "Bonus paid";
+
+    /// <summary>Seconds of game time the advert bonus is offered for, its bar draining, before it goes.</summary>
+    public const float BonusOfferSeconds = 12f;
 
     /// <summary>Real-time seconds of the closing shot before the window shows.</summary>
     public const float RevealDelay = 2.5f;
@@ -101,7 +106,7 @@ public static class FightResultWindow
         ready.caption = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         ready.readyCaption = AdvertCaption;
         ready.waitingCaption = AdvertWaitingCaption;
-        var reward = button.SceneObject.AddComponent<RewardButton>();
+        var reward = button.SceneObject.AddComponent<Packages.Advertisements.RewardButton>();
         button.onClick.AddPersistentListener(reward.ShowRewardedVideo);
         reward.onSuccess.AddPersistentListener(() => SceneObject.Find<RewardManager>()!.MultiplyReward());
         reward.onSuccess.AddPersistentListener(() =>
@@ -109,7 +114,28 @@ public static class FightResultWindow
             button.SceneObject.SetActive(false);
             paid.SceneObject.SetActive(true);
         });
+        TimedOffer(box, button);
         return amount;
+    }
+
+    // The offer ticks away under the bonus; once the time is up it goes, and a plain advert is shown if one is ready.
+    // Taking the offer stops the clock: the advert being watched has all the time it needs.
+    private static void TimedOffer(Image box, Button advert)
+    {
+        var bar = Widgets.ProgressBar("OfferTime", box.Transform, ContentWidth - (2 * Theme.Padding), 8, Theme.Buy, new BarLook { Framed = false });
+        Widgets.Place(bar.Track, Anchor.Bottom, new Vector2(0, -6), new Vector2(ContentWidth - (2 * Theme.Padding), 8));
+        var offer = box.SceneObject.AddComponent<FightingEngine.RewardButton>();
+        offer.rewardLifetime = BonusOfferSeconds;
+        offer.haveLifeTimeBar = true;
+        offer.rewardBar = bar.Fill;
+        var ticking = new SceneObject("Ticking", active: false, parent: box.Transform).AddComponent<AudioSource>();
+        ticking.Clip = BattleStings.OfferTicks;
+        ticking.Loop = true;
+        ticking.PlayOnAwake = false;
+        ticking.Volume = 0.35f;
+        ticking.SceneObject.SetActive(true);
+        advert.onClick.AddPersistentListener(() => offer.haveLifeTimeBar = false);
+        advert.onClick.AddPersistentListener(ticking.Stop);
     }
 
     private static void RewardCard(Transform body, GameUIManager display)

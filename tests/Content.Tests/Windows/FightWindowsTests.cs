@@ -218,6 +218,8 @@ public sealed class FightWindowsTests : IDisposable
         Host.Step();
         Assert.Equal(SettingsWindow.StateName, OpenWindow);
         Assert.True(Shown("Master volume"));
+        // The window shows the stored settings (all at full volume on a new profile), not empty sliders.
+        Assert.Equal(1f, SceneObject.FindNamed("Master Volume")!.GetComponent<Slider>()!.Value);
         Host.Click(FightInterface.BackCaption);
         Host.Step();
         Assert.Equal(FightPauseWindow.Name, OpenWindow);

@@ -79,11 +79,17 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Empty(log.Entries);
     }
 
+    // A crash before the copy is in place leaves the state before; once it is, the next start finishes the commit.
     [Theory]
-    [InlineData("write", "prefs.json.lastgood")]
-    [InlineData("half written", "prefs.json.lastgood")]
-    [InlineData("rename", "prefs.json.lastgood")]
-    public void ACrashBeforeTheCopyIsInPlaceLeavesTheStateBefore(string step, string file)
+    [InlineData("write", "prefs.json.lastgood", false)]
+    [InlineData("half written", "prefs.json.lastgood", false)]
+    [InlineData("rename", "prefs.json.lastgood", false)]
+    [InlineData("write", "01830F0.sav", true)]
+    [InlineData("rename", "01830F0.sav", true)]
+    [InlineData("write", "prefs.json", true)]
+    [InlineData("half written", "prefs.json", true)]
+    [InlineData("rename", "prefs.json", true)]
+    public void ACrashAtAnyStepOfACommitLeavesTheStateBeforeOrAfterIt(string step, string file, bool after)
     {
         var store = StoreWithTwoCommits();
         CrashAt(step, file, () =>
@@ -96,33 +102,10 @@ public sealed class StoreRecoveryTests : IDisposable
         });
 
         var reopened = Open();
-        Assert.Equal((StoreOpening.Read, 100), (reopened.Opening, reopened.GetInt("Silver")));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(CardPath));
-    }
-
-    [Theory]
-    [InlineData("write", "01830F0.sav")]
-    [InlineData("rename", "01830F0.sav")]
-    [InlineData("write", "prefs.json")]
-    [InlineData("half written", "prefs.json")]
-    [InlineData("rename", "prefs.json")]
-    public void ACrashOnceTheCopyIsInPlaceIsFinishedOnTheNextStart(string step, string file)
-    {
-        var store = StoreWithTwoCommits();
-        CrashAt(step, file, () =>
-        {
-            using (store.Batch())
-            {
-                store.SetInt("Silver", 40);
-                store.WriteFile(CardPath, [9]);
-            }
-        });
-
-        var reopened = Open();
-        Assert.Equal((StoreOpening.FinishedCommit, 40), (reopened.Opening, reopened.GetInt("Silver")));
-        Assert.Equal([9], File.ReadAllBytes(CardPath));
-        Assert.Equal((StoreOpening.Read, 40), (Open().Opening, Open().GetInt("Silver")));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("cut short"));
+        Assert.Equal(after ? (StoreOpening.FinishedCommit, 40) : (StoreOpening.Read, 100), (reopened.Opening, reopened.GetInt("Silver")));
+        Assert.Equal(after ? [9] : [1, 2, 3], File.ReadAllBytes(CardPath));
+        Assert.Equal((StoreOpening.Read, after ? 40 : 100), (Open().Opening, Open().GetInt("Silver")));
+        Assert.Equal(after, log.Entries.Any(e => e.Level == LogLevel.Info && e.Text.Contains("cut short")));
     }
 
     [Fact]

@@ -8,17 +8,17 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Game.Tests.Frontend;
 
 /// <summary>A window of the test menu: its flags and where its back button leads.</summary>
-internal sealed record WindowSpec(string Name, string Back = "", bool Additive = false, bool UseMainButtons = false,
+internal sealed record MenuWindow(string Name, string Back = "", bool Additive = false, bool UseMainButtons = false,
     bool HaveBackButton = true, bool HaveMainMenuButton = true, bool HaveTopBar = true);
 
 /// <summary>
-/// A menu on the headless host: one window object per spec under a canvas, the shared back button (with its
+/// A menu on the headless host: one window object per entry under a canvas, the shared back button (with its
 /// caption), main-menu button and top bar, and a window controller with one state per window reached from
 /// any state by the trigger of its name. The first window is the entry state.
 /// </summary>
 internal sealed class MenuFlowFixture : IDisposable
 {
-    public MenuFlowFixture(params WindowSpec[] specs)
+    public MenuFlowFixture(params MenuWindow[] windows)
     {
         Host = new HeadlessHost();
         var canvas = Canvas.Create("MenuCanvas");
@@ -26,28 +26,28 @@ internal sealed class MenuFlowFixture : IDisposable
         Windows.backButton = SharedButton("BackButton", canvas.Transform);
         Windows.mainMenuButton = SharedButton("MainMenuButton", canvas.Transform);
         Windows.topBar = new SceneObject("TopBar", parent: canvas.Transform);
-        foreach (var spec in specs)
+        foreach (var window in windows)
         {
-            var window = new SceneObject(spec.Name, active: false, parent: canvas.Transform);
+            var shown = new SceneObject(window.Name, active: false, parent: canvas.Transform);
             Windows.windows.Add(new UIWindow
             {
-                window = window,
-                isAdditive = spec.Additive,
-                useMainButtons = spec.UseMainButtons,
-                haveBackButton = spec.HaveBackButton,
-                haveMainMenuButton = spec.HaveMainMenuButton,
-                haveTopBar = spec.HaveTopBar,
+                window = shown,
+                isAdditive = window.Additive,
+                useMainButtons = window.UseMainButtons,
+                haveBackButton = window.HaveBackButton,
+                haveMainMenuButton = window.HaveMainMenuButton,
+                haveTopBar = window.HaveTopBar,
             });
         }
 
         var controller = new AnimationController("Menu");
         var machine = controller.BaseLayer.StateMachine;
-        foreach (var spec in specs)
+        foreach (var window in windows)
         {
-            controller.AddTrigger(spec.Name);
-            var state = machine.AddState(spec.Name);
-            state.AddBehaviour(new UIStateController { backWindowName = spec.Back });
-            machine.AddAnyStateTransition(state).WhenTrigger(spec.Name);
+            controller.AddTrigger(window.Name);
+            var state = machine.AddState(window.Name);
+            state.AddBehaviour(new UIStateController { backWindowName = window.Back });
+            machine.AddAnyStateTransition(state).WhenTrigger(window.Name);
         }
 
         var gui = new SceneObject("MenuGUI");

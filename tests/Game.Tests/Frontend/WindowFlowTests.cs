@@ -19,7 +19,7 @@ public sealed class WindowFlowTests
     [Fact]
     public void AnAdditivePopUpKeepsTheWindowUnderItAndClosingItHidesIt()
     {
-        using var menu = new MenuFlowFixture(new WindowSpec("Shop"), new WindowSpec("NotEnoughtSilver", Additive: true), new WindowSpec("Profile"));
+        using var menu = new MenuFlowFixture(new MenuWindow("Shop"), new MenuWindow("NotEnoughtSilver", Additive: true), new MenuWindow("Profile"));
         Assert.True(menu.Shown("Shop"));
 
         menu.Open("NotEnoughtSilver");
@@ -39,9 +39,9 @@ public sealed class WindowFlowTests
     public void OnlyAWindowUsingTheMainButtonsSetsThem()
     {
         using var menu = new MenuFlowFixture(
-            new WindowSpec("MainMenu", UseMainButtons: true, HaveBackButton: false, HaveMainMenuButton: false, HaveTopBar: true),
-            new WindowSpec("Profile", UseMainButtons: true, HaveBackButton: true, HaveMainMenuButton: true, HaveTopBar: false),
-            new WindowSpec("Quit"));
+            new MenuWindow("MainMenu", UseMainButtons: true, HaveBackButton: false, HaveMainMenuButton: false, HaveTopBar: true),
+            new MenuWindow("Profile", UseMainButtons: true, HaveBackButton: true, HaveMainMenuButton: true, HaveTopBar: false),
+            new MenuWindow("Quit"));
         Assert.False(menu.Windows.backButton!.ActiveSelf);
         Assert.False(menu.Windows.mainMenuButton!.ActiveSelf);
         Assert.True(menu.Windows.topBar!.ActiveSelf);
@@ -60,7 +60,7 @@ public sealed class WindowFlowTests
     [Fact]
     public void AStateWithoutABackTargetLeavesTheBackButtonAsItWas()
     {
-        using var menu = new MenuFlowFixture(new WindowSpec("MainMenu"), new WindowSpec("Shop", Back: "MainMenu"), new WindowSpec("NotEnoughtSilver", Additive: true));
+        using var menu = new MenuFlowFixture(new MenuWindow("MainMenu"), new MenuWindow("Shop", Back: "MainMenu"), new MenuWindow("NotEnoughtSilver", Additive: true));
         menu.Open("Shop");
         Assert.Equal("Back To Main Menu", menu.BackCaption);
 
@@ -75,7 +75,7 @@ public sealed class WindowFlowTests
     [Fact]
     public void AWindowWithoutABackButtonKeepsTheEarlierTarget()
     {
-        using var menu = new MenuFlowFixture(new WindowSpec("MainMenu"), new WindowSpec("Shop", Back: "MainMenu"), new WindowSpec("Quit", Back: "Shop", HaveBackButton: false));
+        using var menu = new MenuFlowFixture(new MenuWindow("MainMenu"), new MenuWindow("Shop", Back: "MainMenu"), new MenuWindow("Quit", Back: "Shop", HaveBackButton: false));
         menu.Open("Shop");
         menu.Open("Quit");
 
@@ -86,11 +86,11 @@ public sealed class WindowFlowTests
     public void TheBackButtonFiresOneTriggerAfterManyWindows()
     {
         using var menu = new MenuFlowFixture(
-            new WindowSpec("MainMenu"),
-            new WindowSpec("Shop", Back: "MainMenu"),
-            new WindowSpec("SkullShopMain", Back: "Shop"),
-            new WindowSpec("SkullShop", Back: "SkullShopMain"),
-            new WindowSpec("Profile", Back: "SkullShop"));
+            new MenuWindow("MainMenu"),
+            new MenuWindow("Shop", Back: "MainMenu"),
+            new MenuWindow("SkullShopMain", Back: "Shop"),
+            new MenuWindow("SkullShop", Back: "SkullShopMain"),
+            new MenuWindow("Profile", Back: "SkullShop"));
         foreach (var window in new[] { "Shop", "SkullShopMain", "SkullShop", "Profile", "Shop", "SkullShopMain", "SkullShop", "Profile" })
         {
             menu.Open(window);
@@ -110,7 +110,7 @@ public sealed class WindowFlowTests
     [Fact]
     public void ASubStateMachineShowsItsOneWindowWhileAnyOfItsStatesRuns()
     {
-        using var menu = new MenuFlowFixture(new WindowSpec("MainMenu"), new WindowSpec("Shop"));
+        using var menu = new MenuFlowFixture(new MenuWindow("MainMenu"), new MenuWindow("Shop"));
         var controller = new AnimationController("Shop flow");
         controller.AddTrigger("Next");
         controller.AddTrigger("Leave");

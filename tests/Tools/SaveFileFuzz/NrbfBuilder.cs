@@ -29,15 +29,7 @@ public sealed class NrbfBuilder
     /// <summary>A class record whose members are all primitives of the given type code (8 = 32-bit integer).</summary>
     public NrbfBuilder PrimitiveClass(int objectId, string className, string[] members, byte primitiveType, int libraryId)
     {
-        writer.Write((byte)5);
-        writer.Write(objectId);
-        writer.Write(className);
-        writer.Write(members.Length);
-        foreach (var member in members)
-        {
-            writer.Write(member);
-        }
-
+        ClassHeader(objectId, className, members);
         foreach (var _ in members)
         {
             writer.Write((byte)0);
@@ -55,15 +47,7 @@ public sealed class NrbfBuilder
     /// <summary>A class record of int members, except the last, which holds any object.</summary>
     public NrbfBuilder ClassWithObjectMember(int objectId, string className, string[] members, int libraryId)
     {
-        writer.Write((byte)5);
-        writer.Write(objectId);
-        writer.Write(className);
-        writer.Write(members.Length);
-        foreach (var member in members)
-        {
-            writer.Write(member);
-        }
-
+        ClassHeader(objectId, className, members);
         for (var i = 0; i < members.Length; i++)
         {
             writer.Write(i == members.Length - 1 ? (byte)2 : (byte)0);
@@ -146,5 +130,18 @@ public sealed class NrbfBuilder
     {
         writer.Flush();
         return buffer.ToArray();
+    }
+
+    // A class record with its members' types, up to where the member types begin.
+    private void ClassHeader(int objectId, string className, string[] members)
+    {
+        writer.Write((byte)5);
+        writer.Write(objectId);
+        writer.Write(className);
+        writer.Write(members.Length);
+        foreach (var member in members)
+        {
+            writer.Write(member);
+        }
     }
 }

@@ -9,8 +9,9 @@ namespace MorphArena.Engine.UI.Events;
 /// <summary>
 /// Keyboard and gamepad use of the widgets on screen: the arrows, the d-pad or the left stick move the selection
 /// to the nearest widget in that direction that the pointer could reach (not one under a pop-up), Enter or the
-/// South button presses it, Escape or the East button raises <see cref="onCancel"/>. Left and right change a
-/// selected slider and leave a text field's caret alone. A frame (<see cref="Highlight"/>) follows the selection.
+/// South button presses it (or, with nothing selected, selects the first), Escape or the East button raises
+/// <see cref="onCancel"/>. Left and right change a selected slider and leave a text field's caret alone. A frame
+/// (<see cref="Highlight"/>) follows the selection.
 /// </summary>
 public sealed class UiNavigator : Behaviour
 {
@@ -64,9 +65,17 @@ public sealed class UiNavigator : Behaviour
             }
         }
 
-        if (selected is not null && (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South)))
+        if (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South))
         {
-            Press(selected, input);
+            if (selected is not null)
+            {
+                Press(selected, input);
+            }
+            else if (First() is { } first)
+            {
+                // With nothing selected yet, the first press only shows where the focus starts.
+                events.SetSelected(first);
+            }
         }
     }
 
@@ -151,13 +160,18 @@ public sealed class UiNavigator : Behaviour
         return best;
     }
 
-    /// <summary>The closest reachable widget whose centre lies ahead; straying sideways counts double.</summary>
+    /// <summary>
+    /// The closest reachable widget within 45 degrees of the way pressed, or else the closest anywhere ahead;
+    /// straying sideways counts double.
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         Collect();
         var origin = from.RectTransform.ScreenRect.Center;
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        Selectable? inCone = null;
+        Selectable? ahead = null;
+        var coneScore = float.MaxValue;
+        var aheadScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
             if (candidate == from)
@@ -166,22 +180,28 @@ public sealed class UiNavigator : Behaviour
             }
 
             var offset = candidate.RectTransform.ScreenRect.Center - origin;
-            var ahead = Vector2.Dot(offset, direction);
-            if (ahead <= 1f)
+            var forward = Vector2.Dot(offset, direction);
+            if (forward <= 1f)
             {
                 continue;
             }
 
             var aside = MathF.Abs(Vector2.Dot(offset, new Vector2(direction.Y, -direction.X)));
-            var score = ahead + 2 * aside;
-            if (score < bestScore)
+            var score = forward + 2 * aside;
+            if (aside <= forward && score < coneScore)
             {
-                bestScore = score;
-                best = candidate;
+                coneScore = score;
+                inCone = candidate;
+            }
+
+            if (score < aheadScore)
+            {
+                aheadScore = score;
+                ahead = candidate;
             }
         }
 
-        return best;
+        return inCone ?? ahead;
     }
 
     private void Collect()
