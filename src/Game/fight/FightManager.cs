@@ -139,6 +139,7 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         loader.AddSceneToLoad(SceneNames.Roof);
         loader.AddSceneToUnload(SceneNames.Fight);
         loader.AddSceneToUnload(battleInfo.sceneName);
+        BattleReturn.Expect();
         loader.StartLoad();
         Destroy(battleInfo.SceneObject);
         Clock.TimeScale = 1f;

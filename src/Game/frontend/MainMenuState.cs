@@ -13,6 +13,11 @@ public sealed class MainMenuState : StateBehaviour
             Log.Info("No player name yet: registration first.");
             player.SetTrigger(MenuTriggers.Registration);
         }
+        else if (FightingEngine.BattleReturn.Take())
+        {
+            Log.Info("Back from a battle: the campaign map.");
+            player.SetTrigger(MenuTriggers.BattleMap);
+        }
         else
         {
             Log.Info($"Main menu for \"{name}\".");
