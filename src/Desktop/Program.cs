@@ -77,7 +77,7 @@ public static class Program
     private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string firstScene)
     {
         using var renderer = new RaylibRenderer();
-        using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes });
+        using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes, Settings = options.Settings });
         using var audio = Audio.RaylibAudioOutput.Install(world);
         world.UseInputBackend(new RaylibInput());
         world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());

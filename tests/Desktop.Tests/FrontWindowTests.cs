@@ -11,7 +11,7 @@ namespace MorphArena.Desktop.Tests;
 
 /// <summary>
 /// The built game from a fresh data folder in its real window, driven with real X pointer and keyboard events:
-/// consent, the loading screen, registration, the main menu and how to play, then a second start. What happened
+/// consent, the loading screen, registration, the main menu and how to play, then a second start that quits. What happened
 /// is read from the game's log; F12 screenshots of each screen are checked for content.
 /// </summary>
 public sealed partial class FrontWindowTests : IDisposable
@@ -88,6 +88,12 @@ public sealed partial class FrontWindowTests : IDisposable
             Assert.Contains("Consent was answered before", second);
             Assert.DoesNotContain("Asking for consent.", second);
             Assert.DoesNotContain("Window Registration opened.", second);
+
+            // Leaving by keyboard alone: Escape asks, Enter puts the focus on "Yes", Enter again closes the game.
+            Press(xdo, "Escape");
+            Assert.True(Poll.Until(() => Log().Contains("Window Quit opened."), Patience), "Escape did not ask about leaving:\n" + Log()[firstRun.Length..]);
+            Assert.True(Poll.Until(() => { Press(xdo, "Return"); return Poll.Until(() => again.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "the game did not close:\n" + Log()[firstRun.Length..]);
+            Assert.Contains("The player left the arena.", Log());
         }
     }
 

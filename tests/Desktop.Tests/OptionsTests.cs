@@ -30,7 +30,24 @@ public sealed class OptionsTests
         Assert.Equal((true, true), (options!.Launch.Dev, options.Launch.Watch));
     }
 
+    [Fact]
+    public void Settings_are_given_by_name_and_the_last_one_of_a_name_counts()
+    {
+        var options = DesktopOptions.Parse(["--set", "worldclock.host=http://127.0.0.1:8123", "--set", "http.timeout=2", "--set", "http.timeout=3", "--set", "internet.probe=http://a/?b=c"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["worldclock.host"] = "http://127.0.0.1:8123",
+            ["http.timeout"] = "3",
+            ["internet.probe"] = "http://a/?b=c",
+        }, options!.Settings);
+    }
+
     [Theory]
+    [InlineData("--set")]
+    [InlineData("--set", "noequals")]
+    [InlineData("--set", "=value")]
     [InlineData("--scene")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir")]

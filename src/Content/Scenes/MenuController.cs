@@ -26,6 +26,7 @@ public static class MenuController
     [
         MainMenuWindow.Entry,
         BattleMapWindow.Entry,
+        BattleMapWindow.Battle,
         RegistrationWindow.Entry,
         ProfileWindow.Entry,
         GameInfoWindow.Entry,

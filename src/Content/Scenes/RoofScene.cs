@@ -57,12 +57,12 @@ public static class RoofScene
         ];
         foreach (var (height, y, colour) in bands)
         {
-            var band = Part(root, "Sky", Primitives.Box(new Vector3(160, height, 0.2f)), new Vector3(0, y, 70), colour);
+            var band = Box(root, "Sky", new Vector3(160, height, 0.2f), new Vector3(0, y, 70), colour);
             band.Material!.Emission = colour * 0.9f;
             band.CastShadows = false;
         }
 
-        var sun = Part(root, "SettingSun", Primitives.Sphere(3.2f), new Vector3(-22, 3.5f, 68), new Color(1f, 0.78f, 0.45f));
+        var sun = Sphere(root, "SettingSun", 3.2f, new Vector3(-22, 3.5f, 68), new Color(1f, 0.78f, 0.45f));
         sun.Material!.Emission = new Color(1f, 0.7f, 0.4f) * 1.4f;
         sun.CastShadows = false;
     }
@@ -79,49 +79,49 @@ public static class RoofScene
 
     private static void Rooftop(Transform root)
     {
-        Part(root, "Roof", Primitives.Box(new Vector3(16, 0.4f, 13)), new Vector3(0, -0.2f, 1.5f), Concrete);
-        var ring = Part(root, "Ring", Primitives.Cylinder(2.7f, 0.03f, 48), new Vector3(0, 0.015f, 0.6f), RingLine);
+        Box(root, "Roof", new Vector3(16, 0.4f, 13), new Vector3(0, -0.2f, 1.5f), Concrete);
+        var ring = Cylinder(root, "Ring", 2.7f, 0.03f, new Vector3(0, 0.015f, 0.6f), RingLine);
         ring.CastShadows = false;
-        Part(root, "RingInner", Primitives.Cylinder(2.55f, 0.035f, 48), new Vector3(0, 0.02f, 0.6f), Ring).CastShadows = false;
-        Part(root, "RingMark", Primitives.Box(new Vector3(0.08f, 0.04f, 5.1f)), new Vector3(0, 0.025f, 0.6f), RingLine).CastShadows = false;
+        Cylinder(root, "RingInner", 2.55f, 0.035f, new Vector3(0, 0.02f, 0.6f), Ring).CastShadows = false;
+        Box(root, "RingMark", new Vector3(0.08f, 0.04f, 5.1f), new Vector3(0, 0.025f, 0.6f), RingLine).CastShadows = false;
 
         // A parapet round the edge, left open towards the camera.
-        Part(root, "ParapetBack", Primitives.Box(new Vector3(16, 0.7f, 0.35f)), new Vector3(0, 0.35f, 7.8f), Parapet);
-        Part(root, "ParapetLeft", Primitives.Box(new Vector3(0.35f, 0.7f, 13)), new Vector3(-7.8f, 0.35f, 1.5f), Parapet);
-        Part(root, "ParapetRight", Primitives.Box(new Vector3(0.35f, 0.7f, 13)), new Vector3(7.8f, 0.35f, 1.5f), Parapet);
-        Part(root, "Ledge", Primitives.Box(new Vector3(16.4f, 0.08f, 0.5f)), new Vector3(0, 0.74f, 7.8f), Color.Lerp(Parapet, Color.White, 0.25f));
+        Box(root, "ParapetBack", new Vector3(16, 0.7f, 0.35f), new Vector3(0, 0.35f, 7.8f), Parapet);
+        Box(root, "ParapetLeft", new Vector3(0.35f, 0.7f, 13), new Vector3(-7.8f, 0.35f, 1.5f), Parapet);
+        Box(root, "ParapetRight", new Vector3(0.35f, 0.7f, 13), new Vector3(7.8f, 0.35f, 1.5f), Parapet);
+        Box(root, "Ledge", new Vector3(16.4f, 0.08f, 0.5f), new Vector3(0, 0.74f, 7.8f), Color.Lerp(Parapet, Color.White, 0.25f));
     }
 
     private static void Props(Transform root)
     {
         // A water tank on four legs at the back right.
         var tank = new Vector3(5.2f, 0, 5.6f);
-        Part(root, "Tank", Primitives.Cylinder(1.1f, 2f), tank + new Vector3(0, 2.6f, 0), new Color(0.45f, 0.3f, 0.22f));
-        Part(root, "TankRoof", Primitives.Cylinder(1.2f, 0.2f), tank + new Vector3(0, 3.7f, 0), Metal);
+        Cylinder(root, "Tank", 1.1f, 2f, tank + new Vector3(0, 2.6f, 0), new Color(0.45f, 0.3f, 0.22f));
+        Cylinder(root, "TankRoof", 1.2f, 0.2f, tank + new Vector3(0, 3.7f, 0), Metal);
         foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
         {
-            Part(root, "TankLeg", Primitives.Box(new Vector3(0.12f, 1.6f, 0.12f)), tank + new Vector3(x, 0.8f, z), Metal);
+            Box(root, "TankLeg", new Vector3(0.12f, 1.6f, 0.12f), tank + new Vector3(x, 0.8f, z), Metal);
         }
 
-        Part(root, "VentBox", Primitives.Box(new Vector3(1.4f, 0.9f, 1f)), new Vector3(-5.4f, 0.45f, 5.2f), Metal);
-        Part(root, "VentPipe", Primitives.Cylinder(0.22f, 1.4f), new Vector3(-4.6f, 1.6f, 5.2f), Metal);
-        Part(root, "Chimney", Primitives.Box(new Vector3(0.9f, 2.2f, 0.9f)), new Vector3(-6.3f, 1.1f, 3f), new Color(0.46f, 0.24f, 0.2f));
-        Part(root, "Crates", Primitives.Box(new Vector3(1f, 0.8f, 0.8f)), new Vector3(4.6f, 0.4f, 1.6f), new Color(0.5f, 0.38f, 0.24f));
-        Part(root, "CrateTop", Primitives.Box(new Vector3(0.7f, 0.6f, 0.6f)), new Vector3(4.5f, 1.1f, 1.6f), new Color(0.56f, 0.43f, 0.28f));
+        Box(root, "VentBox", new Vector3(1.4f, 0.9f, 1f), new Vector3(-5.4f, 0.45f, 5.2f), Metal);
+        Cylinder(root, "VentPipe", 0.22f, 1.4f, new Vector3(-4.6f, 1.6f, 5.2f), Metal);
+        Box(root, "Chimney", new Vector3(0.9f, 2.2f, 0.9f), new Vector3(-6.3f, 1.1f, 3f), new Color(0.46f, 0.24f, 0.2f));
+        Box(root, "Crates", new Vector3(1f, 0.8f, 0.8f), new Vector3(4.6f, 0.4f, 1.6f), new Color(0.5f, 0.38f, 0.24f));
+        Box(root, "CrateTop", new Vector3(0.7f, 0.6f, 0.6f), new Vector3(4.5f, 1.1f, 1.6f), new Color(0.56f, 0.43f, 0.28f));
 
         // Two poles with a string of lamps between them over the back of the ring.
         const float poleHeight = 3.2f;
         var left = new Vector3(-4.2f, 0, 4.2f);
         var right = new Vector3(3.6f, 0, 4.4f);
-        Part(root, "LampPole", Primitives.Cylinder(0.06f, poleHeight), left + new Vector3(0, poleHeight / 2, 0), Metal);
-        Part(root, "LampPole", Primitives.Cylinder(0.06f, poleHeight), right + new Vector3(0, poleHeight / 2, 0), Metal);
+        Cylinder(root, "LampPole", 0.06f, poleHeight, left + new Vector3(0, poleHeight / 2, 0), Metal);
+        Cylinder(root, "LampPole", 0.06f, poleHeight, right + new Vector3(0, poleHeight / 2, 0), Metal);
         const int lamps = 13;
         for (var i = 0; i < lamps; i++)
         {
             var t = i / (float)(lamps - 1);
             var sag = 0.6f * 4 * t * (1 - t);
             var at = Vector3.Lerp(left, right, t) + new Vector3(0, poleHeight - 0.1f - sag, 0);
-            var bulb = Part(root, "Lamp", Primitives.Sphere(0.09f, 10, 8), at, Lamp);
+            var bulb = Sphere(root, "Lamp", 0.09f, at, Lamp);
             bulb.Material!.Emission = Lamp * 0.9f;
             bulb.CastShadows = false;
         }
@@ -139,7 +139,7 @@ public static class RoofScene
             var width = 2.2f + (float)random.NextDouble() * 1.8f;
             var z = 32 + (float)random.NextDouble() * 26;
             var y = -14 + height / 2;
-            var tower = Part(root, "Tower", Primitives.Box(new Vector3(width, height + 14, width)), new Vector3(x, y, z), Tower);
+            var tower = Box(root, "Tower", new Vector3(width, height + 14, width), new Vector3(x, y, z), Tower);
             tower.CastShadows = false;
             for (var w = 0; w < 6; w++)
             {
@@ -148,7 +148,7 @@ public static class RoofScene
                     continue;
                 }
 
-                var window = Part(root, "Window", Primitives.Box(new Vector3(0.5f, 0.7f, 0.05f)),
+                var window = Box(root, "Window", new Vector3(0.5f, 0.7f, 0.05f),
                     new Vector3(x - width / 3 + (float)random.NextDouble() * width * 0.66f, y + (height + 14) / 2 - 1.5f - w * 1.8f, z - width / 2 - 0.03f), Window);
                 window.Material!.Emission = Window * 0.8f;
                 window.CastShadows = false;
@@ -177,10 +177,25 @@ public static class RoofScene
         holder.AddComponent<PlayWhenMade>().clip = MenuMusic.MenuLoop;
     }
 
-    private static MeshRenderer Part(Transform root, string name, Mesh mesh, Vector3 position, Color color)
+    // One mesh of each shape for the whole roof, sized by scale: a few uploads instead of one per part.
+    private static readonly Lazy<Mesh> UnitBox = new(() => Primitives.Box(1f));
+    private static readonly Lazy<Mesh> UnitCylinder = new(() => Primitives.Cylinder(0.5f, 1f, 32));
+    private static readonly Lazy<Mesh> UnitSphere = new(() => Primitives.Sphere(0.5f, 12, 8));
+
+    private static MeshRenderer Box(Transform root, string name, Vector3 size, Vector3 position, Color color) =>
+        Part(root, name, UnitBox.Value, size, position, color);
+
+    private static MeshRenderer Cylinder(Transform root, string name, float radius, float height, Vector3 position, Color color) =>
+        Part(root, name, UnitCylinder.Value, new Vector3(2 * radius, height, 2 * radius), position, color);
+
+    private static MeshRenderer Sphere(Transform root, string name, float radius, Vector3 position, Color color) =>
+        Part(root, name, UnitSphere.Value, new Vector3(2 * radius), position, color);
+
+    private static MeshRenderer Part(Transform root, string name, Mesh mesh, Vector3 scale, Vector3 position, Color color)
     {
         var renderer = new SceneObject(name, true, root).AddComponent<MeshRenderer>();
         renderer.Transform.LocalPosition = position;
+        renderer.Transform.LocalScale = scale;
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
         return renderer;

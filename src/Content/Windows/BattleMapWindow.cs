@@ -15,8 +15,8 @@ namespace MorphArena.Content.Windows;
 /// <summary>
 /// The campaign map: one tower per stage, side by side in a view that scrolls when they are wider than the window,
 /// each a foot, a storey per battle and a roof, marked passed, current or later; beside them the next enemy, what a
-/// win pays, the choice to let the computer fight, and the start of the battle. Starting reaches the "Battle" state,
-/// whose <see cref="StateSceneLoader"/> takes the player into the fight.
+/// win pays, the choice to let the computer fight, and the start of the battle. Starting reaches the "Battle" state
+/// (<see cref="Battle"/>), whose <see cref="StateSceneLoader"/> takes the player into the fight.
 /// </summary>
 public static class BattleMapWindow
 {
@@ -39,20 +39,38 @@ public static class BattleMapWindow
         MenuButton = "Play",
         MenuOrder = 0,
         Open = static gui => gui.BattleMap(),
-        Wire = static (_, machine) =>
-        {
-            // No window of its own: the loading screen covers the map while the fight loads.
-            var battle = machine.AddState(MenuTriggers.Battle);
-            battle.AddBehaviour(new StateSceneLoader());
-            machine.AddAnyStateTransition(battle).WhenTrigger(MenuTriggers.Battle);
-        },
     };
+
+    /// <summary>
+    /// The battle's state: a line over the map, which stays shown (and its manager found) while the loader takes
+    /// the player into the fight.
+    /// </summary>
+    public static readonly MenuWindowEntry Battle = new(MenuTriggers.Battle, BuildBattle)
+    {
+        BackTo = string.Empty,
+        Behaviours = static () => [new StateSceneLoader()],
+    };
+
+    private static WindowPart BuildBattle(MenuContext menu)
+    {
+        var window = WindowPart.Build(MenuTriggers.Battle, menu.WindowLayer, new WindowLook
+        {
+            Size = new Vector2(700, 140),
+            Anchor = Anchor.Centre,
+            IsAdditive = true,
+        });
+        Widgets.Fill(Widgets.Label("IntoTheArena", window.Content.Transform, "Into the arena...", Theme.Heading, align: TextAlign.MiddleCenter));
+        return window;
+    }
 
     private static WindowPart Build(MenuContext menu)
     {
         var window = WindowPart.Build(MenuTriggers.BattleMap, menu.WindowLayer, new WindowLook
         {
             Title = "Campaign",
+            Size = new Vector2(1840, 930),
+            Anchor = Anchor.Bottom,
+            Offset = new Vector2(0, -24),
             UseMainButtons = true,
             HaveBackButton = true,
             HaveMainMenuButton = false,
@@ -68,21 +86,27 @@ public static class BattleMapWindow
         manager.currentStageColor = CurrentStage;
         manager.nextStageColor = NextStage;
 
-        BuildTowers(window, manager);
+        var scroll = BuildTowers(window, manager);
         var side = BuildSide(window, manager);
         manager.replayStageWindow = BuildReplay(window, manager);
-        MenuContext.OnShown(window, () => side.Refresh(manager));
+        MenuContext.OnShown(window, () =>
+        {
+            side.Refresh(manager);
+            // Towers wider than the view scroll; the view opens on the player's stage.
+            var stages = manager.battleMap!.stages.Count;
+            scroll.HorizontalNormalizedPosition = stages > 1 ? Math.Clamp(ProfileManager.Instance.CurrentStage / (stages - 1f), 0, 1) : 0;
+        });
         return window;
     }
 
-    private static void BuildTowers(WindowPart window, BattleManager manager)
+    private static ScrollRect BuildTowers(WindowPart window, BattleManager manager)
     {
         var area = Widgets.Node("Towers", window.Content.Transform);
         area.AnchorMin = Vector2.Zero;
         area.AnchorMax = Vector2.One;
         area.Pivot = Vector2.Zero;
         area.SizeDelta = new Vector2(-SideWidth - Theme.Gap, 0);
-        var (_, content) = Widgets.SideScrollView(area.Transform, 0);
+        var (scroll, content) = Widgets.SideScrollView(area.Transform, 0);
         var row = content.SceneObject.AddComponent<Engine.UI.Layout.HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.Padding = new Engine.UI.Layout.RectOffset(10, 10, 0, 0);
@@ -98,14 +122,20 @@ public static class BattleMapWindow
             column.AnchorMax = new Vector2(0, 1);
             column.Pivot = Vector2.Zero;
             column.SizeDelta = new Vector2(TowerWidth, -NameHeight);
-            var label = Widgets.Label("Name", column.Transform, $"Stage {s + 1}", Theme.Small, TowerWidth, NameHeight, TextAlign.MiddleCenter);
+            var label = Widgets.Label("Name", column.Transform, $"{s + 1}. {Place(stages[s])}", Theme.Small, TowerWidth, NameHeight, TextAlign.MiddleCenter);
             Widgets.Place(label, Anchor.Bottom, new Vector2(0, NameHeight), new Vector2(TowerWidth, NameHeight)).Color = Theme.Silver;
             var hit = column.SceneObject.AddComponent<Image>();
             hit.Color = Color.Clear;
             column.SceneObject.AddComponent<Button>().TargetGraphic = hit;
             manager.stagesPositions[s] = column.Transform;
         }
+
+        return scroll;
     }
+
+    /// <summary>The stage's arena as a player would call it: "stage_Docks" is the Docks.</summary>
+    private static string Place(BattleMap.Stage stage) =>
+        stage.stageLocation.StartsWith("stage_", StringComparison.Ordinal) ? stage.stageLocation["stage_".Length..] : stage.stageLocation;
 
     /// <summary>One tower element: its picture, the passed and current marks, and its upper point.</summary>
     public static readonly Template TowerElement = new("TowerElement", static root =>
@@ -178,7 +208,7 @@ public static class BattleMapWindow
             var profile = ProfileManager.Instance;
             var map = manager.battleMap!;
             var stage = Math.Clamp(profile.CurrentStage, 0, map.stages.Count - 1);
-            Where.Value = $"Stage {stage + 1}, battle {profile.CurrentBattle + 1} of {map.stages[stage].enemyesList.Count}";
+            Where.Value = $"Stage {stage + 1} ({Place(map.stages[stage])}), battle {profile.CurrentBattle + 1} of {map.stages[stage].enemyesList.Count}";
             Watch.SetIsOnWithoutNotify(map.playerOneAI);
             var selected = SceneObject.Find<InventoryManager>()?.selectedCharacter;
             Fight.Interactable = selected is not null;
@@ -195,6 +225,7 @@ public static class BattleMapWindow
             odds.playerCharacterInfo = selected;
             odds.enemyCharacterInfo = enemy;
             odds.currentStage = stage;
+            odds.battleMap = map;
             odds.currentBattle = profile.CurrentBattle;
             Pays.Value = $"A win pays {odds.GetSilverReward()} silver, {odds.GetScullReward()} sculls and {odds.GetExperience()} experience";
             EngineObject.DestroyNow(odds.SceneObject);

@@ -60,34 +60,39 @@ public static class CharacterViewWindow
         Widgets.Place(Widgets.Button("CloseButton", info.Transform, Close, 220), Anchor.TopRight, Vector2.Zero, new Vector2(220, Theme.ButtonHeight))
             .onClick.AddPersistentListener(() => MenuFlow.ClosePopUp(menu, MenuTriggers.CharacterView));
 
-        var morphRow = Widgets.Place(Widgets.Node("MorphLevel", info.Transform), Anchor.TopLeft, new Vector2(0, 80), new Vector2(InfoWidth, 44));
+        var morphRow = Widgets.Place(Widgets.Node("MorphLevel", info.Transform), Anchor.TopLeft, new Vector2(0, 70), new Vector2(InfoWidth, 44));
         view.morphLevelImage = Widgets.Place(Widgets.RoundedPanel("Colour", morphRow.Transform, 0, 0, Color.White), Anchor.Left, Vector2.Zero, new Vector2(44, 44));
         view.morphLevelName = Widgets.Place(Widgets.Label("MorphName", morphRow.Transform, string.Empty, Theme.Heading), Anchor.Left, new Vector2(60, 0), new Vector2(InfoWidth - 60, 44));
 
-        var stats = Widgets.Place(Widgets.Panel("Numbers", info.Transform, 0, 0, Theme.Well), Anchor.TopLeft, new Vector2(0, 140), new Vector2(InfoWidth, 3 * Theme.RowHeight + 2 * Theme.RowGap + 2 * Theme.Inset));
-        var left = Widgets.Place(Widgets.Node("Left", stats.Transform), Anchor.TopLeft, new Vector2(Theme.Inset, Theme.Inset), new Vector2(InfoWidth / 2 - 2 * Theme.Inset, 3 * Theme.RowHeight + 2 * Theme.RowGap));
-        var right = Widgets.Place(Widgets.Node("Right", stats.Transform), Anchor.TopRight, new Vector2(-Theme.Inset, Theme.Inset), new Vector2(InfoWidth / 2 - 2 * Theme.Inset, 3 * Theme.RowHeight + 2 * Theme.RowGap));
+        var rows = 3 * Theme.RowHeight + 2 * Theme.RowGap;
+        var stats = Widgets.Place(Widgets.Panel("Numbers", info.Transform, 0, 0, Theme.Well), Anchor.TopLeft, new Vector2(0, 124), new Vector2(InfoWidth, rows + 2 * Theme.Inset));
+        var half = InfoWidth / 2 - 2 * Theme.Inset;
+        var left = Widgets.Place(Widgets.Node("Left", stats.Transform), Anchor.TopLeft, new Vector2(Theme.Inset, Theme.Inset), new Vector2(half, rows));
+        var right = Widgets.Place(Widgets.Node("Right", stats.Transform), Anchor.TopRight, new Vector2(-Theme.Inset, Theme.Inset), new Vector2(half, rows));
         Widgets.List(left.Transform, Theme.RowGap, new Engine.UI.Layout.RectOffset(0, 0, 0, 0));
         Widgets.List(right.Transform, Theme.RowGap, new Engine.UI.Layout.RectOffset(0, 0, 0, 0));
-        var half = InfoWidth / 2 - 2 * Theme.Inset;
         view.levelText = CollectionLayout.Stat(left.Transform, "Level", half, 200);
         view.morphLevelText = CollectionLayout.Stat(left.Transform, "Morph level", half, 200);
         view.experienceText = CollectionLayout.Stat(left.Transform, "Experience", half, 200);
         view.healthText = CollectionLayout.Stat(right.Transform, "Health", half, 200);
         view.damageText = CollectionLayout.Stat(right.Transform, "Damage", half, 200);
 
-        var combine = Offer(info.Transform, "CombineOffer", 340, "Combine a duplicate", Combine, Theme.Buy);
+        var combine = Offer(info.Transform, "CombineOffer", 124 + rows + 2 * Theme.Inset + 12, 150, "Combine a duplicate", Combine, Theme.Buy);
         view.combineButton = combine.Button;
         view.combinePriceText = combine.Price;
         view.combineButton.onClick.AddPersistentListener(view.Combine);
-        var slot = Widgets.Place(Widgets.RoundedPanel("CombineSlot", combine.Panel.Transform, 0, 0, Theme.Well), Anchor.Right, new Vector2(-Theme.Inset, 0), CollectionLayout.CardSize(CardWidgets.Mini) * 0.62f);
-        view.combineSlot = slot.Transform;
+        // The duplicate's small card stands at the foot of the picture, beside the fighter it would join.
+        var card = CollectionLayout.CardSize(CardWidgets.Mini);
+        view.combineSlot = Widgets.Place(Widgets.Node("CombineSlot", content), Anchor.BottomLeft, new Vector2(PictureSize.X - card.X - 12, -12), card).Transform;
 
-        var morph = Offer(info.Transform, "MorphOffer", 530, "Morph", Morph, Theme.Accent);
+        var morph = Offer(info.Transform, "MorphOffer", 124 + rows + 2 * Theme.Inset + 174, 110, "Morph", Morph, Theme.Accent);
         view.morphButton = morph.Button;
         view.morphPriceText = morph.Price;
+        view.morphPriceText.RectTransform.AnchoredPosition += new Vector2(44, 0);
+        var skull = Widgets.Place(Widgets.Picture("Skull", view.morphPriceText.Transform, 0, 0, Widgets.CurrencyIcon(CurrencyType.Sculls), Widgets.CurrencyTint(CurrencyType.Sculls)), Anchor.Left, new Vector2(-44, 0), new Vector2(34, 34));
+        skull.RaycastTarget = false;
         view.morphButton.onClick.AddPersistentListener(view.Morph);
-        view.morphInfoText = Widgets.Place(Widgets.Label("MorphInfo", morph.Panel.Transform, MorphInfo, Theme.Body), Anchor.Left, new Vector2(Theme.Inset, 20), new Vector2(InfoWidth - 320, 50));
+        view.morphInfoText = Widgets.Place(Widgets.Label("MorphInfo", morph.Panel.Transform, MorphInfo, Theme.Body), Anchor.TopLeft, new Vector2(Theme.Inset, 56), new Vector2(InfoWidth - 300, 44));
         view.morphInfoText.Color = Theme.Silver;
 
         var balances = Widgets.Place(Widgets.Row("Balances", info.Transform, 50, Theme.Gap), Anchor.BottomLeft, Vector2.Zero, new Vector2(InfoWidth, 50));
@@ -114,13 +119,13 @@ public static class CharacterViewWindow
         return window;
     }
 
-    /// <summary>A panel with a heading, a price line and a button on the right.</summary>
-    private static (Image Panel, Text Price, Button Button) Offer(Transform parent, string name, float top, string heading, string action, Color colour)
+    /// <summary>A panel with a heading, the price line under it and the button on the right.</summary>
+    private static (Image Panel, Text Price, Button Button) Offer(Transform parent, string name, float top, float height, string heading, string action, Color colour)
     {
-        var panel = Widgets.Place(Widgets.Panel(name, parent, 0, 0, Theme.Well), Anchor.TopLeft, new Vector2(0, top), new Vector2(InfoWidth, 170));
-        Widgets.Place(Widgets.Label("Heading", panel.Transform, heading, Theme.Heading), Anchor.TopLeft, new Vector2(Theme.Inset, 14), new Vector2(InfoWidth - 320, 50)).Color = Theme.Accent;
-        var price = Widgets.Place(Widgets.Label("Price", panel.Transform, string.Empty, Theme.Body), Anchor.Left, new Vector2(Theme.Inset, 20), new Vector2(InfoWidth - 320, 50));
-        var button = Widgets.Place(Widgets.Button(name + "Button", panel.Transform, action, 200, colour: colour), Anchor.BottomLeft, new Vector2(Theme.Inset, -14), new Vector2(200, 56));
+        var panel = Widgets.Place(Widgets.Panel(name, parent, 0, 0, Theme.Well), Anchor.TopLeft, new Vector2(0, top), new Vector2(InfoWidth, height));
+        Widgets.Place(Widgets.Label("Heading", panel.Transform, heading, Theme.Heading), Anchor.TopLeft, new Vector2(Theme.Inset, 10), new Vector2(InfoWidth - 300, 44)).Color = Theme.Accent;
+        var price = Widgets.Place(Widgets.Label("Price", panel.Transform, string.Empty, Theme.Body), Anchor.TopLeft, new Vector2(Theme.Inset, 56), new Vector2(InfoWidth - 300, 44));
+        var button = Widgets.Place(Widgets.Button(name + "Button", panel.Transform, action, 220, colour: colour), Anchor.Right, new Vector2(-Theme.Inset, 0), new Vector2(220, 60));
         return (panel, price, button);
     }
 
@@ -136,7 +141,7 @@ public static class CharacterViewWindow
         view.morphEffect = ViewEffects.Morph;
 
         var camera = new SceneObject("Camera", true, root.Transform).AddComponent<Camera>();
-        camera.Transform.LocalPosition = new Vector3(0, 1.05f, -3.6f);
+        camera.Transform.LocalPosition = new Vector3(0, 1.0f, -3.9f);
         camera.Transform.LocalRotation = Angles.Euler(6, 0, 0);
         camera.FieldOfView = 34;
         camera.NearClip = 0.1f;

@@ -3,16 +3,17 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Cards;
 using MorphArena.Content.Kit;
-using MorphArena.Engine.Ads;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Widgets;
+using Packages.Advertisements;
 
 namespace MorphArena.Content.Windows;
 
 /// <summary>The sculls shop: what sculls buy, and the selected fighter's energy refilled for a rewarded advert.</summary>
 public static class SkullShopWindow
 {
-    public const string RewardedPlacement = "rewardedVideo";
     public const string WatchAdvert = "Watch an advert to refill energy";
+    public const string AdvertLoading = "Advert loading";
 
     public static readonly MenuWindowEntry Entry = new(MenuTriggers.SkullShop, Build)
     {
@@ -42,7 +43,6 @@ public static class SkullShopWindow
         {
             var selected = parts.Inventory.selectedCharacter;
             fighter.SceneObject.SetActive(selected is not null);
-            watch.Interactable = selected is not null;
             if (selected is not null)
             {
                 fighter.characterInfo = selected;
@@ -50,14 +50,16 @@ public static class SkullShopWindow
             }
         }
 
-        watch.onClick.AddPersistentListener(() => Ads.Show(RewardedPlacement, result =>
-        {
-            if (result == ShowResult.Finished)
-            {
-                parts.Shop.AddEnergy();
-                ShowFighter();
-            }
-        }));
+        // Usable while a rewarded advert is ready; only an advert watched to the end refills.
+        var ready = watch.SceneObject.AddComponent<AdvertReadyButton>();
+        ready.button = watch;
+        ready.caption = watch.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        ready.readyCaption = WatchAdvert;
+        ready.waitingCaption = AdvertLoading;
+        var reward = watch.SceneObject.AddComponent<Packages.Advertisements.RewardButton>();
+        watch.onClick.AddPersistentListener(reward.ShowRewardedVideo);
+        reward.onSuccess.AddPersistentListener(parts.Shop.AddEnergy);
+        reward.onSuccess.AddPersistentListener(ShowFighter);
 
         var info = Widgets.Place(Widgets.Panel("WhatScullsBuy", content), Anchor.TopRight, Vector2.Zero, new Vector2(width - 760 - Theme.Gap, 740));
         Widgets.List(info.Transform, Theme.Gap, new Engine.UI.Layout.RectOffset((int)Theme.Padding, (int)Theme.Padding, (int)Theme.Padding, (int)Theme.Padding));

@@ -8,7 +8,7 @@ public sealed class Turntable : Behaviour
 {
     public float degreesPerSecond = 20f;
 
-    private float angle = 180f;
+    private float angle;
 
     protected override void OnFrame()
     {

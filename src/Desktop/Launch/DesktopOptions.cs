@@ -15,6 +15,8 @@ public sealed record DesktopOptions
           --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
           --no-vsync                    do not wait for the display's refresh
           --show-fps                    show the frame-time readout from the start (F3 switches it)
+          --set NAME=VALUE              a build setting for this run, e.g. worldclock.host=http://127.0.0.1:8123,
+                                        internet.probe=URL, http.timeout=SECONDS (may be given again)
           --screenshot FILE --frames N  write a PNG of the window after N frames (default 60), then exit
           -h, --help                    show this and exit
         """;
@@ -34,6 +36,12 @@ public sealed record DesktopOptions
 
     /// <summary>Draws the frame-time readout from the start; F3 switches it at any time.</summary>
     public bool ShowFps { get; init; }
+
+    /// <summary>Build settings given with --set, by name.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = NoSettings;
+
+    // One shared empty table, so options that set nothing compare equal.
+    private static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -90,6 +98,19 @@ public sealed record DesktopOptions
                     break;
                 case "--show-fps":
                     options = options with { ShowFps = true };
+                    break;
+                case "--set":
+                    var setting = Value();
+                    var split = setting?.IndexOf('=', StringComparison.Ordinal) ?? -1;
+                    if (setting is null || split < 1)
+                    {
+                        error = "--set needs NAME=VALUE";
+                    }
+                    else
+                    {
+                        options = options with { Settings = new Dictionary<string, string>(options.Settings) { [setting[..split]] = setting[(split + 1)..] } };
+                    }
+
                     break;
                 case "--data-dir":
                     // Read by the data paths; only checked here.

@@ -22,6 +22,9 @@ public sealed class GameUIManager : Behaviour
 
     private static readonly Color FadedWhite = new(1f, 1f, 1f, 0f);
 
+    // Round numbers made once, so announcing a round allocates nothing.
+    private static readonly string[] RoundNumbers = Enumerable.Range(0, 32).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public FightManager? fightManager;
     public UIPlayerInfo playerOneInfo = new();
     public UIPlayerInfo playerTwoInfo = new();
@@ -135,7 +138,9 @@ public sealed class GameUIManager : Behaviour
     {
         if (round is not null)
         {
-            round.Value = currentRound.ToString(CultureInfo.InvariantCulture);
+            round.Value = currentRound >= 0 && currentRound < RoundNumbers.Length
+                ? RoundNumbers[currentRound]
+                : currentRound.ToString(CultureInfo.InvariantCulture);
         }
 
         roundInfo?.GetComponent<AnimationPlayer>()?.SetTrigger(HudParameters.Round);
@@ -151,7 +156,7 @@ public sealed class GameUIManager : Behaviour
             icons[i]?.SceneObject.SetActive(true);
         }
 
-        ShowEndRound(winer.characterInfo!.title + WinsSuffix);
+        ShowEndRound(panel.WinsMessage(winer.characterInfo!.title));
     }
 
     public void SetDraw() => ShowEndRound(DrawText);
@@ -219,8 +224,22 @@ public sealed class GameUIManager : Behaviour
 
         // The level's text is made again only when the level changes, so a steady fight allocates nothing.
         private int shownLevel = int.MinValue;
+        private string? winsTitle;
+        private string winsMessage = "";
 
         public bool CheckFighter(Fighter player) => fighter == player;
+
+        /// <summary>"{title} Wins", made once per title.</summary>
+        internal string WinsMessage(string title)
+        {
+            if (!ReferenceEquals(title, winsTitle))
+            {
+                winsTitle = title;
+                winsMessage = title + WinsSuffix;
+            }
+
+            return winsMessage;
+        }
 
         internal void ShowCard(CharacterCardInfo card, MorphViewController.MorphView? morph)
         {

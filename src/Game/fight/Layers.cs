@@ -12,7 +12,10 @@ public static class Layers
     /// <summary>The arena's walls, which stop the fighters' roots and which the bot looks for behind it.</summary>
     public const int Wall = 10;
 
-    /// <summary>The far-away studios that render card portraits; scene cameras never see it.</summary>
+    /// <summary>
+    /// The far-away studios that render card portraits, and the character view's studio with its model and effects;
+    /// scene cameras never see it.
+    /// </summary>
     public const int Portrait = 11;
 
     public const int WallMask = 1 << Wall;

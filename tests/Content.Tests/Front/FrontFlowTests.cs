@@ -185,6 +185,14 @@ public sealed class FrontFlowTests : IDisposable
         host.Tap(Key.Escape);
         host.StepUntil(() => !Shown("Leave the arena?"), 1, "Escape to close the question");
         Assert.True(Shown("GameName"));
+
+        // Enter first shows the focus on "Yes", the next Enter leaves.
+        host.Tap(Key.Escape);
+        host.StepUntil(() => Shown("Leave the arena?"), 1, "the question once more");
+        host.Tap(Key.Enter);
+        Assert.Equal("Yes", Selected());
+        host.Tap(Key.Enter);
+        Assert.True(host.World.QuitRequested);
     }
 
     private static Button Confirm => SceneObject.FindNamed("Confirm")!.GetComponent<Button>()!;

@@ -154,6 +154,25 @@ public sealed class CollectionWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_advert_watched_to_the_end_refills_the_fighters_energy_to_five()
+    {
+        Register();
+        host.Click("Select");
+        WaitFor(() => MenuIsUp() && Shown("GameName"), "the main menu");
+        var fighter = Profile.characterInfos[0];
+        fighter.energy = 8;
+        Profile.SaveCharacter(fighter);
+
+        host.Click("Shop");
+        WaitFor(() => Shown("Fighters on offer"), "the shop");
+        host.Click("Sculls shop");
+        WaitFor(() => Shown("Watch an advert to refill energy"), "a rewarded advert to be ready");
+        host.Click("Watch an advert to refill energy");
+        WaitFor(() => fighter.energy == 5, "the advert to end and the energy to be refilled");
+        Assert.Equal(5, SaveLoadManager.LoadCharacter(fighter.generatedID)!.energy);
+    }
+
+    [Fact]
     public void Selling_asks_first_and_pays_a_third_of_the_price()
     {
         Register();

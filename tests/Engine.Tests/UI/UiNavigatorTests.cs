@@ -60,7 +60,10 @@ public sealed class UiNavigatorTests : UiFixture
     [Fact]
     public void EnterAndSouthPressTheSelectionOnceEscapeAndEastGoBack()
     {
-        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.Equal("Top", Selected);
+        Assert.Equal(0, presses["Top"]);
+
         Tap(Key.Enter);
         Host.Tap(GamepadButton.South);
         Tap(Key.Escape);

@@ -9,8 +9,9 @@ namespace MorphArena.Engine.UI.Events;
 /// <summary>
 /// Keyboard and gamepad use of the widgets on screen: the arrows, the d-pad or the left stick move the selection
 /// to the nearest widget in that direction that the pointer could reach (not one under a pop-up), Enter or the
-/// South button presses it, Escape or the East button raises <see cref="onCancel"/>. Left and right change a
-/// selected slider and leave a text field's caret alone. A frame (<see cref="Highlight"/>) follows the selection.
+/// South button presses it (or, with nothing selected, selects the first), Escape or the East button raises
+/// <see cref="onCancel"/>. Left and right change a selected slider and leave a text field's caret alone. A frame
+/// (<see cref="Highlight"/>) follows the selection.
 /// </summary>
 public sealed class UiNavigator : Behaviour
 {
@@ -64,9 +65,17 @@ public sealed class UiNavigator : Behaviour
             }
         }
 
-        if (selected is not null && (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South)))
+        if (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South))
         {
-            Press(selected, input);
+            if (selected is not null)
+            {
+                Press(selected, input);
+            }
+            else if (First() is { } first)
+            {
+                // With nothing selected yet, the first press only shows where the focus starts.
+                events.SetSelected(first);
+            }
         }
     }
 

@@ -1,0 +1,224 @@
+using System.Numerics;
+using FightingEngine;
+using MorphArena.Content.Windows;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+using MorphArena.Engine.Storage;
+using MorphArena.Engine.UI;
+using MorphArena.Engine.UI.Widgets;
+using MorphArena.Tools.WorldTime;
+using Packages.DailyReward;
+
+namespace MorphArena.Content.Tests.Windows;
+
+/// <summary>
+/// The campaign map on the real menu, for a player who has picked a first fighter: the towers and their marks,
+/// replaying an earlier stage, and starting a battle for one energy.
+/// </summary>
+public sealed class BattleMapWindowTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "morpharena-map-" + Guid.NewGuid().ToString("N"));
+    private readonly WorldTimeServer clock = new();
+    private HeadlessHost host;
+
+    public BattleMapWindowTests()
+    {
+        host = Start();
+        WaitFor(() => Shown("Proceed"), "the consent question");
+        host.Click("Proceed");
+        WaitFor(() => Shown("NameField"), "the registration window");
+        host.Input.Type("Miyamoto");
+        host.Step(2);
+        host.Click("Confirm");
+        WaitFor(() => Shown("Choose your first fighter"), "the first fighter's choice");
+        host.Click("Select");
+        WaitFor(() => Shown("GameName"), "the main menu");
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        clock.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    private static BattleManager Map => SceneObject.Find<BattleManager>()!;
+
+    [Fact]
+    public void At_stage_2_battle_3_earlier_stages_are_passed_and_offer_a_replay_and_later_ones_wait()
+    {
+        StandAt(stage: 1, battle: 2);
+        OpenMap();
+
+        var stages = Map.battleMap!.stages;
+        for (var s = 0; s < 3; s++)
+        {
+            var column = Map.stagesPositions[s];
+            var elements = column.SceneObject.GetComponentsInChildren<BattleInfoElemet>();
+            Assert.Equal(stages[s].enemyesList.Count + 2, elements.Length);
+            Assert.Equal(CampaignArt.Floor, elements[0].mainImage!.Sprite);
+            Assert.Equal(CampaignArt.Roof, elements[^1].mainImage!.Sprite);
+            var levels = elements[1..^1];
+            Assert.All(levels, e => Assert.Equal(CampaignArt.Level, e.mainImage!.Sprite));
+            var passed = levels.Select(e => e.passedImage!.ActiveSelf).ToArray();
+            var current = levels.Select(e => e.currentImage!.ActiveSelf).ToArray();
+            var colour = s switch { 0 => BattleMapWindow.PassedStage, 1 => BattleMapWindow.CurrentStage, _ => BattleMapWindow.NextStage };
+            Assert.All(elements, e => Assert.Equal(colour, e.mainImage!.Color));
+            Assert.Equal(s == 0 ? 1 : 0, column.SceneObject.GetComponent<Button>()!.onClick.RuntimeCount);
+            switch (s)
+            {
+                case 0:
+                    Assert.All(passed, Assert.True);
+                    Assert.All(current, Assert.False);
+                    break;
+                case 1:
+                    Assert.Equal(levels.Select((_, i) => i < 2), passed);
+                    Assert.Equal(levels.Select((_, i) => i == 2), current);
+                    break;
+                default:
+                    Assert.All(passed, Assert.False);
+                    Assert.All(current, Assert.False);
+                    break;
+            }
+        }
+
+        // The enemy is stage 2's third fighter, at the stage's difficulty.
+        var enemy = Map.enemyObject!.GetComponentInChildren<CharacterCardView>()!.characterInfo!;
+        Assert.Equal((stages[1].enemyesList[2].id, stages[1].difficultyLevel, Math.Clamp(2 + stages[1].difficultyLevel, 1, 10)), (enemy.id, enemy.morphLevel, enemy.level));
+    }
+
+    [Fact]
+    public void Replaying_the_first_stage_from_the_fourth_moves_the_player_back_to_its_first_battle()
+    {
+        StandAt(stage: 3, battle: 1);
+        OpenMap();
+        var elementsBefore = Map.stageElements.Count;
+
+        host.ClickAt(Centre(Map.stagesPositions[0].SceneObject));
+        WaitFor(() => Shown(BattleMapWindow.ReplayCaption), "the replay question");
+        host.Click(BattleMapWindow.ReplayCaption);
+        WaitFor(() => !Shown(BattleMapWindow.ReplayCaption), "the replay question to close");
+
+        Assert.Equal((0, 0), (Prefs.GetInt("CurrentStage"), Prefs.GetInt("CurrentBattle")));
+        Assert.Equal(elementsBefore, Map.stageElements.Count);
+        var first = Map.stagesPositions[0].SceneObject.GetComponentsInChildren<BattleInfoElemet>()[1];
+        Assert.True(first.currentImage!.ActiveSelf);
+        Assert.All(Map.stagesPositions, p => Assert.Equal(0, p.SceneObject.GetComponent<Button>()!.onClick.RuntimeCount));
+    }
+
+    [Fact]
+    public void Building_the_map_again_leaves_one_set_of_towers_and_one_listener_per_earlier_stage()
+    {
+        StandAt(stage: 2, battle: 0);
+        OpenMap();
+        var count = Map.stageElements.Count;
+
+        Map.GenerateMap();
+        host.Step(2);
+
+        Assert.Equal(count, Map.stageElements.Count);
+        Assert.Equal(count, Map.map!.SceneObject.GetComponentsInChildren<BattleInfoElemet>().Length);
+        Assert.Equal([1, 1, 0, 0], Map.stagesPositions.Take(4).Select(p => p.SceneObject.GetComponent<Button>()!.onClick.RuntimeCount));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Fighting_costs_one_energy_and_without_it_only_the_message_shows(int energy)
+    {
+        OpenMap();
+        var fighter = SceneObject.Find<InventoryManager>()!.selectedCharacter!;
+        fighter.energy = energy;
+        var arena = Map.battleMap!.stages[0].stageLocation;
+
+        host.Click(BattleMapWindow.FightCaption);
+        host.Step(3);
+
+        if (energy == 0)
+        {
+            Assert.True(Shown(MenuTriggers.NotEnoughtEnegry), "no energy message");
+            Assert.Null(SceneObject.Find<BattleInfo>());
+            Assert.Equal(0, fighter.energy);
+            return;
+        }
+
+        Assert.Equal(0, fighter.energy);
+        var battle = SceneObject.Find<BattleInfo>()!;
+        Assert.Same(fighter, battle.playerCharacterInfo);
+        Assert.Equal(arena, battle.sceneName);
+        host.StepUntil(() => host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && host.World.Scenes.GetLoaded(SceneNames.Menu) is null, 20, "the fight to load in place of the menu");
+        Restart();
+        WaitFor(() => Shown("GameName"), "the main menu after a restart");
+        Assert.Equal(0, ProfileManager.Instance.characterInfos.Single().energy);
+    }
+
+    private void StandAt(int stage, int battle)
+    {
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt("CurrentStage", stage);
+            Prefs.SetInt("CurrentBattle", battle);
+        }
+
+        Restart();
+        WaitFor(() => Shown("GameName"), "the main menu");
+    }
+
+    // The main menu fades in after a start and takes no click until it is there: click until the map opens.
+    private void OpenMap()
+    {
+        host.StepUntil(() =>
+        {
+            if (!Shown(BattleMapWindow.FightCaption))
+            {
+                host.Click("Play");
+            }
+
+            return Shown(BattleMapWindow.FightCaption);
+        }, 10, "the campaign map");
+        host.Step(2);
+    }
+
+    private static Vector2 Centre(SceneObject widget) => RectTransform.Of(widget).ScreenRect.Center;
+
+    private void WaitFor(Func<bool> condition, string what)
+    {
+        host.WaitUntil(condition, 20, what);
+        host.Step(2);
+    }
+
+    private bool Shown(string nameOrText)
+    {
+        try
+        {
+            return host.FindWidget(nameOrText).SceneObject.ActiveInHierarchy;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void Restart()
+    {
+        host.Dispose();
+        host = Start();
+    }
+
+    private HeadlessHost Start()
+    {
+        var started = Startup.Headless(options: new HeadlessOptions
+        {
+            DataFolder = dataFolder,
+            Settings = new Dictionary<string, string>
+            {
+                [OnlineSettings.WorldClockHostSetting] = clock.Host,
+                [OnlineSettings.InternetProbeSetting] = clock.TimeUrl,
+                ["http.timeout"] = "2",
+            },
+        });
+        started.Input.SetScreenSize(new Vector2(1920, 1080));
+        started.Input.MovePointer(new Vector2(-10, -10));
+        return started;
+    }
+}
