@@ -61,6 +61,8 @@ public sealed partial class CollectionWindowTests : IDisposable
 
             Click(xdo, window, layout.Fighters);
             WaitFor("Window Characters opened.");
+            Thread.Sleep(300);
+            Shot(xdo, window, "fighters");
             Click(xdo, window, layout.Collection);
             WaitFor("Window CharactersInventory opened.");
             Shot(xdo, window, "collection");
@@ -86,10 +88,20 @@ public sealed partial class CollectionWindowTests : IDisposable
             Assert.True(Poll.Until(() => Stored("CharacterCount") == "2", Patience), "the purchase did not happen:\n" + Log());
             Assert.True(Number(Stored("Silver")) < silver || Number(Stored("Sculls")) < sculls, "the purchase cost nothing");
             Assert.Equal(offersBefore, OfferFiles());
+
+            // The bought fighter beside the first one, both for sale now.
+            Click(xdo, window, layout.BackFromShop);
+            Assert.True(Poll.Until(() => Count("Window MainMenu opened.") >= 4, Patience), "no way back from the shop:\n" + Log());
+            Click(xdo, window, layout.Fighters);
+            Assert.True(Poll.Until(() => Count("Window Characters opened.") >= 2, Patience), "the fighters did not open again:\n" + Log());
+            Click(xdo, window, layout.SellFighters);
+            WaitFor("Window Inventory opened.");
+            Thread.Sleep(300);
+            Shot(xdo, window, "sell-fighters");
         }
 
         using var second = Open(screen, xdo, out var again);
-        Assert.True(Poll.Until(() => Count("MorphArena starts with scene") == 2 && Count("Window MainMenu opened.") >= 4, Patience), "the second start did not reach the menu:\n" + Log());
+        Assert.True(Poll.Until(() => Count("MorphArena starts with scene") == 2 && Count("Window MainMenu opened.") >= 5, Patience), "the second start did not reach the menu:\n" + Log());
         var layoutAgain = Layout.Measure(WindowSize(xdo, again), Settings());
         Assert.True(Poll.Until(() => { Click(xdo, again, layoutAgain.Shop); return Count("Window Shop opened.") >= 2; }, Patience), "no shop after the restart:\n" + Log());
         Thread.Sleep(500);
@@ -208,7 +220,8 @@ public sealed partial class CollectionWindowTests : IDisposable
 
     /// <summary>Where the widgets the test clicks sit on a screen of a given size, from the same screens laid out headless.</summary>
     private sealed record Layout(Vector2 Proceed, Vector2 NameField, Vector2 Confirm, Vector2 FirstChoice, Vector2 Fighters, Vector2 Collection,
-        Vector2 FirstCard, Vector2 Close, Vector2 MainMenu, Vector2 Shop, Vector2 FirstOffer, Vector2 AddSilver, Vector2 AddSculls)
+        Vector2 FirstCard, Vector2 Close, Vector2 MainMenu, Vector2 Shop, Vector2 FirstOffer, Vector2 AddSilver, Vector2 AddSculls,
+        Vector2 BackFromShop, Vector2 SellFighters)
     {
         public static Layout Measure(Vector2 screen, Dictionary<string, string> settings)
         {
@@ -253,6 +266,7 @@ public sealed partial class CollectionWindowTests : IDisposable
             host.StepUntil(() => Shown(host, "Collection"), 5, "the fighters");
             host.Step(2);
             var collection = At("Collection");
+            var sellFighters = At("SellButton");
             host.Click("Collection");
             host.StepUntil(() => Shown(host, "Tap a fighter to see it up close"), 5, "the collection");
             host.Step(2);
@@ -275,7 +289,8 @@ public sealed partial class CollectionWindowTests : IDisposable
             host.Step(2);
             var offer = SceneObject.Find<ShopManager>()!.charactersShop!.GetChild(0).SceneObject.GetComponent<CharacterCardView>()!.buttonBuy!;
             var firstOffer = Engine.UI.RectTransform.Of(offer.SceneObject).ScreenRect.Center;
-            return new Layout(proceed, field, confirm, firstChoice, fighters, collection, card, close, mainMenu, shop, firstOffer, silver, sculls);
+            var back = At("BackButton");
+            return new Layout(proceed, field, confirm, firstChoice, fighters, collection, card, close, mainMenu, shop, firstOffer, silver, sculls, back, sellFighters);
         }
 
         /// <summary>The developer window's buttons that add silver and sculls, found by their captions.</summary>

@@ -23,14 +23,14 @@ public static class FighterStateBehaviours
     /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
     public const float RequestBufferSeconds = 0.2f;
 
-    /// <summary>
-    /// Where the closing shot aims from the winner's feet: face height, a little to the right, so the winner
-    /// stands on the left of the picture, clear of the result window on the right.
-    /// </summary>
-    public static readonly Vector3 ClosingAim = new(0.45f, 1.45f, 0f);
+    /// <summary>Where the closing shot aims from the winner's feet: face height, between the shortest and the tallest fighter.</summary>
+    public static readonly Vector3 ClosingAim = new(0f, 1.6f, 0f);
 
-    /// <summary>Where the closing shot's camera stands from the winner's feet, for a winner facing right.</summary>
-    public static readonly Vector3 ClosingFollow = new(0.9f, 1.55f, -1.5f);
+    /// <summary>
+    /// Where the closing shot's camera stands from the feet of a winner facing right: in front of the face and
+    /// far enough for every fighter's head and shoulders, the shortest's and the tallest's alike.
+    /// </summary>
+    public static readonly Vector3 ClosingFollow = new(0.9f, 1.65f, -1.7f);
 
     public static void Decorate(FighterStates states)
     {

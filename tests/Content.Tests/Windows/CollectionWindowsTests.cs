@@ -77,6 +77,34 @@ public sealed class CollectionWindowsTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_the_first_fighter_reaches_the_store_in_one_write()
+    {
+        Register();
+        var storeWrites = new List<string>();
+        void Note(string step)
+        {
+            if (step.StartsWith("rename ", StringComparison.Ordinal) && Path.GetFileName(step) == "prefs.json" + AtomicFile.TempSuffix)
+            {
+                storeWrites.Add(step);
+            }
+        }
+
+        StorageSteps.Reaching += Note;
+        try
+        {
+            host.Click("Select");
+        }
+        finally
+        {
+            StorageSteps.Reaching -= Note;
+        }
+
+        WaitFor(() => Shown("GameName"), "the main menu after the choice");
+        Assert.Single(storeWrites);
+        Assert.Equal(Profile.characterInfos.Single().generatedID, Prefs.GetInt("SelectedCharacter"));
+    }
+
+    [Fact]
     public void The_shop_offers_three_fighters_that_stay_after_a_purchase_and_a_restart()
     {
         Register();

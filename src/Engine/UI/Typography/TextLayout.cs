@@ -274,9 +274,16 @@ public sealed class TextLayout
                 }
 
                 var x = left + Width(start, runStart, settings);
-                runs.Add(new TextRun(new string(plain, runStart, i - runStart), x, y, Width(runStart, i, settings), colours[runStart]));
+                runs.Add(new TextRun(RunText(settings.Text, runStart, i), x, y, Width(runStart, i, settings), colours[runStart]));
                 runStart = i;
             }
         }
+    }
+
+    // A run that is the whole text, as a plain label's always is, is the text itself: a new value costs no copy.
+    private string RunText(string text, int start, int end)
+    {
+        var run = plain.AsSpan(start, end - start);
+        return start == 0 && end == length && run.SequenceEqual(text) ? text : new string(run);
     }
 }
