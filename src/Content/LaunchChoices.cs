@@ -17,6 +17,9 @@ public sealed record LaunchChoices
     /// <summary>A developer run: the menu carries the developer window, which F10 shows and hides.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>The game plays itself from the menu through battle after battle (see <see cref="Autoplay.AutoPlayer"/>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>A free fight: the free-fight scene with these fighters.</summary>
     public static LaunchChoices FreeFight(FighterPair? fighters = null, bool watch = false) =>
         new() { Scene = SceneNames.FreeFight, Fighters = fighters, Watch = watch };

@@ -55,6 +55,10 @@ public static class Startup
     {
         world.SetService(choices);
         SaveNotice.Install();
+        if (choices.Autoplay)
+        {
+            Autoplay.AutoPlayer.Install();
+        }
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>

@@ -20,6 +20,7 @@ public sealed class OptionsTests
         var options = DesktopOptions.Parse(["--scene", "arena", "--screenshot", "a.png", "--frames", "12", "--no-vsync", "--data-dir", "/d", "--dev"], out _);
 
         Assert.Equal(new DesktopOptions { Launch = new LaunchChoices { Scene = "arena", Dev = true }, ScreenshotPath = "a.png", Frames = 12, VSync = false }, options);
+        Assert.Equal(new LaunchChoices { Autoplay = true }, DesktopOptions.Parse(["--autoplay", "--data-dir", "/tmp/x"], out _)!.Launch);
     }
 
     [Fact]
@@ -56,6 +57,8 @@ public sealed class OptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("scene")]
     [InlineData("--fight", "1", "99")]
+    [InlineData("--autoplay", "--fight")]
+    [InlineData("--autoplay", "--scene", "Gallery")]
     public void Mistakes_are_reported(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -11,6 +11,8 @@ public sealed record DesktopOptions
           --scene NAME                  start in that scene
           --fight [ID1 ID2] [--watch]   a duel of two catalogue fighters (default the first two);
                                         --watch lets the computer play both
+          --autoplay                    the game plays itself, battle after battle (with --data-dir
+                                        at a throw-away folder it leaves your own profile alone)
           --dev                         a developer run: F10 in the menu opens the developer window
           --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
           --no-vsync                    do not wait for the display's refresh
@@ -93,6 +95,9 @@ public sealed record DesktopOptions
                 case "--no-vsync":
                     options = options with { VSync = false };
                     break;
+                case "--autoplay":
+                    options = options with { Launch = options.Launch with { Autoplay = true } };
+                    break;
                 case "--dev":
                     options = options with { Launch = options.Launch with { Dev = true } };
                     break;
@@ -125,6 +130,11 @@ public sealed record DesktopOptions
         if (error is null && watch && !fight)
         {
             error = "--watch belongs to --fight";
+        }
+
+        if (error is null && options.Launch.Autoplay && (fight || options.Launch.Scene is not null))
+        {
+            error = "--autoplay plays the campaign from the start; it goes with neither --fight nor --scene";
         }
 
         if (error is null && fight && options.Launch.Scene is not null)

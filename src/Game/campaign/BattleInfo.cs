@@ -26,12 +26,12 @@ public sealed class BattleInfo : Behaviour
 
     private static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
-    // The fighters' own cards, as the fight manager holds them.
-    private static float Base(out int playerStrength)
+    // The fighters' own cards, as the fight manager holds them; before the fight (the map's forecast) the chosen ones.
+    private float Base(out int playerStrength)
     {
-        var fightManager = SceneObject.Find<FightManager>()!;
-        var player = fightManager.playerOne!.characterInfo!;
-        var enemy = fightManager.playerTwo!.characterInfo!;
+        var fightManager = SceneObject.Find<FightManager>();
+        var player = fightManager?.playerOne?.characterInfo ?? playerCharacterInfo!;
+        var enemy = fightManager?.playerTwo?.characterInfo ?? enemyCharacterInfo!;
         playerStrength = player.level * player.morphLevel;
         var enemyStrength = enemy.level * enemy.morphLevel;
         var k = Math.Clamp(playerStrength, 0, enemyStrength);

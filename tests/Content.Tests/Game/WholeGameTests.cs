@@ -58,6 +58,8 @@ public sealed class WholeGameTests : IDisposable
         for (var battle = 0; battle < stageBattles; battle++)
         {
             Assert.Equal((0, battle), (Profile.CurrentStage, Profile.CurrentBattle));
+            var forecast = Expected(Selected().level * Selected().morphLevel, battle + 1, 1, battle);
+            Assert.Equal($"A win pays {forecast.Silver} silver, {forecast.Sculls} sculls and {forecast.Experience} experience", host.TextOf("Pays"));
             var energy = Selected().energy;
             var started = host.World.Time.GameTime;
             host.Click(BattleMapWindow.FightCaption);
