@@ -6,6 +6,7 @@ using MorphArena.Desktop.Platform;
 using MorphArena.Desktop.Rendering;
 using MorphArena.Engine;
 using MorphArena.Engine.Rendering;
+using MorphArena.Engine.Storage;
 using Raylib_cs;
 
 namespace MorphArena.Benchmarks.Render;
@@ -33,11 +34,25 @@ public static class Program
         }
 
         Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
-        Report("watched fight", LoadFight, alsoPlain: false);
+        Report("watched fight, a new player's settings (scale 0.65, smooth edges)", LoadFight, alsoPlain: false);
+        Report("watched fight, scale 1, no edge smoothing, no post effects", LoadFightFullScale, alsoPlain: false);
         return 0;
     }
 
     private static void LoadFight(World world) => Startup.Start(world, LaunchChoices.FreeFight(watch: true));
+
+    // The path a player's window takes when nothing reads the camera's image afterwards: straight to the screen.
+    private static void LoadFightFullScale(World world)
+    {
+        using (Prefs.Batch())
+        {
+            Prefs.SetFloat(SettingsKeys.ResolutionScale, 1f);
+            Prefs.SetInt(SettingsKeys.AntiAliasing, 0);
+            Prefs.SetInt(SettingsKeys.PostProcessing, 0);
+        }
+
+        LoadFight(world);
+    }
 
     private static void Report(string name, Action<World> build, bool alsoPlain)
     {

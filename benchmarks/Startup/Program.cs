@@ -25,7 +25,8 @@ public static partial class Program
             return 2;
         }
 
-        var game = Path.Combine(AppContext.BaseDirectory, "MorphArena.dll");
+        // A second argument names a built executable instead, e.g. the ahead-of-time build ./run.sh keeps in .build/.
+        var game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "MorphArena.dll");
         var consent = new List<double>();
         var menu = new List<double>();
         for (var run = 1; run <= runs; run++)
@@ -51,8 +52,9 @@ public static partial class Program
                 Returning(folder);
             }
 
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { game, "--data-dir", folder, "--no-vsync" })
+            var viaHost = game.EndsWith(".dll", StringComparison.Ordinal);
+            var start = new ProcessStartInfo(viaHost ? "dotnet" : game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in (viaHost ? new[] { game } : []).Concat(["--data-dir", folder, "--no-vsync"]))
             {
                 start.ArgumentList.Add(arg);
             }

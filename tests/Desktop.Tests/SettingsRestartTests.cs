@@ -201,7 +201,7 @@ public sealed partial class SettingsRestartTests : IDisposable
         {
             using var host = Startup.Headless(options: new HeadlessOptions { DataFolder = measured });
             host.Input.SetScreenSize(screen);
-            host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.FirstCharacter) is not null && SceneObject.FindNamed("Roof") is not null, 30, "the first fighter's choice");
+            host.StepUntil(() => SceneObject.FindNamed(MenuTriggers.FirstCharacter) is not null && SceneObject.FindNamed(SceneNames.Roof) is not null, 30, "the first fighter's choice");
             host.Step(2);
             var fighter = host.FindWidget(FightingEngine.ShopManager.SelectText).ScreenRect.Center;
             host.Click(FightingEngine.ShopManager.SelectText);

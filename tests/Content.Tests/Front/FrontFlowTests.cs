@@ -50,7 +50,7 @@ public sealed class FrontFlowTests : IDisposable
         }, 5, "the menu to load");
         Assert.NotEmpty(progress);
         Assert.Equal(progress.OrderBy(p => p), progress);
-        Assert.Equal("Roof", host.World.Scenes.Active?.Name);
+        Assert.Equal(SceneNames.Roof, host.World.Scenes.Active?.Name);
 
         host.StepUntil(() => Shown("NameField"), 2, "the registration window");
         Assert.False(Shown("PlayButton") && Shown("ProfileButton"));
@@ -218,7 +218,7 @@ public sealed class FrontFlowTests : IDisposable
         host.Step(2);
     }
 
-    private bool MenuIsUp() => host.World.Scenes.GetLoaded("Roof") is not null && host.World.Scenes.GetLoaded("Loading") is null && host.World.Scenes.GetLoaded("preLoad") is null;
+    private bool MenuIsUp() => host.World.Scenes.GetLoaded(SceneNames.Roof) is not null && host.World.Scenes.GetLoaded(SceneNames.Loading) is null && host.World.Scenes.GetLoaded(SceneNames.PreLoad) is null;
 
     private bool Shown(string nameOrText)
     {

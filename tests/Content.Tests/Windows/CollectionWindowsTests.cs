@@ -261,7 +261,7 @@ public sealed class CollectionWindowsTests : IDisposable
         host.Step(2);
     }
 
-    private bool MenuIsUp() => host.World.Scenes.GetLoaded("Roof") is not null && host.World.Scenes.GetLoaded("Loading") is null;
+    private bool MenuIsUp() => host.World.Scenes.GetLoaded(SceneNames.Roof) is not null && host.World.Scenes.GetLoaded(SceneNames.Loading) is null;
 
     private bool Shown(string nameOrText)
     {

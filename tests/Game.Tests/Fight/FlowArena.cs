@@ -140,7 +140,7 @@ internal sealed class FlowArena : IDisposable
 
     private static void BuildResultWidgets(GameUIManager display)
     {
-        var window = new SceneObject("Result", parent: display.Transform).Transform;
+        var window = new SceneObject(GameTriggers.Result, parent: display.Transform).Transform;
         display.resultButtonReplay = new SceneObject("Replay", parent: window);
         display.victoryInfo = new SceneObject("Victory", active: false, parent: window);
         display.loseInfo = new SceneObject("Defeat", active: false, parent: window);

@@ -134,7 +134,7 @@ public sealed class SettingsSaverTests
     [Fact]
     public void ASceneLoadedLaterFollowsTheStoredFaders3DViewAndPostProcessing()
     {
-        var scenes = new SceneCatalog().Register("Roof", _ =>
+        var scenes = new SceneCatalog().Register(SceneNames.Roof, _ =>
         {
             new SceneObject("Volume").AddComponent<PostProcessVolume>();
             var camera = new SceneObject("Camera").AddComponent<Camera>();

@@ -21,7 +21,10 @@ internal static unsafe class FontLoader
     /// <summary>Starts rasterising the glyphs; call as early as possible.</summary>
     public static void Preload() => rasterising ??= Task.Run(Rasterise);
 
-    /// <summary>The font on the GPU; needs the window.</summary>
+    /// <summary>
+    /// A font on the GPU that the caller owns and unloads; needs the window. Each call gets its own copy of the glyph
+    /// tables and texture, so several renderers in one process (benchmarks, tests) can each free theirs.
+    /// </summary>
     public static (Font Font, bool BuiltIn) Load()
     {
         Preload();
@@ -32,21 +35,31 @@ internal static unsafe class FontLoader
                 BaseSize = BaseSize,
                 GlyphCount = glyphs.Count,
                 GlyphPadding = Padding,
-                Glyphs = glyphs.Glyphs,
-                Recs = glyphs.Recs,
+                Glyphs = Copy(glyphs.Glyphs, glyphs.Count),
+                Recs = Copy(glyphs.Recs, glyphs.Count),
                 Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
             };
-            Raylib.UnloadImage(glyphs.Atlas);
             if (font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, false);
             }
+
+            Raylib.UnloadFont(font);
         }
 
         Log.Warning("The house font could not be loaded; text uses the built-in font.");
         return (Raylib.GetFontDefault(), true);
+    }
+
+    private static T* Copy<T>(T* source, int count)
+        where T : unmanaged
+    {
+        var bytes = (uint)(count * sizeof(T));
+        var copy = (T*)Raylib.MemAlloc(bytes);
+        Buffer.MemoryCopy(source, copy, bytes, bytes);
+        return copy;
     }
 
     private static Rasterised? Rasterise()
