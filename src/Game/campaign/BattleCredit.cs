@@ -62,6 +62,7 @@ public static class BattleCredit
             }
         }
 
+        MorphArena.Engine.Diagnostics.Log.Info($"Battle {(won ? "won" : "lost")} at stage {battle.currentStage + 1}, battle {battle.currentBattle + 1}: {silver} silver, {sculls} sculls, {experience} experience.");
         SetText(display.silverCoinText, silver);
         SetText(display.scullText, sculls);
         SetText(display.experienceText, experience);
