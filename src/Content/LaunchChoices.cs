@@ -20,6 +20,9 @@ public sealed record LaunchChoices
     /// <summary>The game plays itself from the menu through battle after battle (see <see cref="Autoplay.AutoPlayer"/>).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A folder for a tour: one picture of every screen, then the game quits (see <see cref="Autoplay.TourGuide"/>).</summary>
+    public string? Tour { get; init; }
+
     /// <summary>A free fight: the free-fight scene with these fighters.</summary>
     public static LaunchChoices FreeFight(FighterPair? fighters = null, bool watch = false) =>
         new() { Scene = SceneNames.FreeFight, Fighters = fighters, Watch = watch };

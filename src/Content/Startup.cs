@@ -59,6 +59,11 @@ public static class Startup
         {
             Autoplay.AutoPlayer.Install();
         }
+
+        if (choices.Tour is not null)
+        {
+            Autoplay.TourGuide.Install(choices.Tour);
+        }
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>

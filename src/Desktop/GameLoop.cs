@@ -47,6 +47,7 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
             world.SetFocus(window.Focused);
             world.Tick(delta);
+            (world.TryService<Content.Autoplay.IScreenCamera>() as RendererCamera)?.FrameDrawn();
             ReportScreenshot();
             if (frames == 1)
             {

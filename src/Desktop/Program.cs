@@ -40,6 +40,12 @@ public static class Program
             return ExitBadArguments;
         }
 
+        // A tour plays a new player's first minutes: in a folder of its own unless one is named.
+        if (options.Launch.Tour is not null && !args.Contains("--data-dir"))
+        {
+            args = [.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "morpharena-tour-" + Guid.NewGuid().ToString("N"))];
+        }
+
         if (DataFolders.Prepare(args, out var paths) is { } problem)
         {
             Console.Error.WriteLine($"MorphArena: {problem}");
@@ -52,7 +58,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        using var window = GameWindow.TryOpen(options.VSync);
+        using var window = GameWindow.TryOpen(options.VSync, options.Size.Width, options.Size.Height);
         if (window is null)
         {
             Console.Error.WriteLine("MorphArena: the window could not be opened (no usable display or OpenGL 3.3).");
@@ -83,6 +89,7 @@ public static class Program
         world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);
         world.SetService(renderer.TextMeasurer);
+        world.SetService<Content.Autoplay.IScreenCamera>(new RendererCamera(renderer));
         Log.Info($"MorphArena starts with scene '{firstScene}'; data in {paths.DataFolder}.");
         Startup.Start(world, options.Launch);
         var loop = new GameLoop(window, world, renderer);

@@ -61,7 +61,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (Press(FightResultWindow.MenuCaption, "MenuButton"))
+        if (ShownWidgets.Press("MenuButton"))
         {
             BattlesFinished++;
             var won = SceneObject.FindNamed("VictoryInfo") is not null;
@@ -76,12 +76,12 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (Press("Proceed", "Proceed"))
+        if (ShownWidgets.Press("Proceed"))
         {
             return;
         }
 
-        if (Shown<InputField>("NameField") is { } name)
+        if (ShownWidgets.Find<InputField>("NameField") is { } name)
         {
             if (name.Value != PlayerName)
             {
@@ -89,11 +89,11 @@ public sealed class AutoPlayer : Behaviour
                 return;
             }
 
-            Press(RegistrationWindow.Confirm, RegistrationWindow.Confirm);
+            ShownWidgets.Press(RegistrationWindow.Confirm);
             return;
         }
 
-        if (Press(ShopManager.SelectText, string.Empty) || OnMap() || Press("Play", BattleMapWindow.Entry.Name + "Button"))
+        if (ShownWidgets.Press(ShopManager.SelectText) || OnMap() || ShownWidgets.Press(BattleMapWindow.Entry.Name + "Button"))
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed class AutoPlayer : Behaviour
     // On the map: the computer fights, and the battle starts once the fighter has energy for it.
     private bool OnMap()
     {
-        if (Shown<Button>("FightButton") is not { } fight || SceneObject.Find<BattleManager>() is not { } map)
+        if (ShownWidgets.Find<Button>("FightButton") is not { } fight || SceneObject.Find<BattleManager>() is not { } map)
         {
             return false;
         }
@@ -139,37 +139,4 @@ public sealed class AutoPlayer : Behaviour
         return scenes.GetLoaded(SceneNames.Loading) is not null
             || SceneObject.Find<LoadSceneManager>() is { IsTransitioning: true };
     }
-
-    // Presses the shown, clickable button with that name (or, with no name given, that caption).
-    private static bool Press(string caption, string name)
-    {
-        if (Shown<Button>(name, caption) is not { } button)
-        {
-            return false;
-        }
-
-        button.onClick.Invoke();
-        return true;
-    }
-
-    private static T? Shown<T>(string name, string? caption = null) where T : Selectable
-    {
-        foreach (var widget in SceneObject.FindAll<T>())
-        {
-            if (!widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable())
-            {
-                continue;
-            }
-
-            if ((name.Length > 0 && widget.SceneObject.Name == name) || (caption is not null && name.Length == 0 && Reads(widget, caption)))
-            {
-                return widget;
-            }
-        }
-
-        return null;
-    }
-
-    private static bool Reads(Selectable widget, string caption) =>
-        widget.SceneObject.GetComponentInChildren<Text>() is { } text && text.Value == caption;
 }

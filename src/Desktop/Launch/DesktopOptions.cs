@@ -13,6 +13,9 @@ public sealed record DesktopOptions
                                         --watch lets the computer play both
           --autoplay                    the game plays itself, battle after battle (with --data-dir
                                         at a throw-away folder it leaves your own profile alone)
+          --tour DIR                    write a picture of every screen into DIR, then exit (in a fresh
+                                        data folder unless --data-dir is given)
+          --size WxH                    the window's size in pixels (default 1280x720)
           --dev                         a developer run: F10 in the menu opens the developer window
           --data-dir DIR                keep all data in DIR (also MORPHARENA_DATA_DIR)
           --no-vsync                    do not wait for the display's refresh
@@ -30,6 +33,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int Frames { get; init; } = 60;
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) Size { get; init; } = (Platform.GameWindow.DefaultWidth, Platform.GameWindow.DefaultHeight);
 
     public bool VSync { get; init; } = true;
 
@@ -98,6 +104,23 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Launch = options.Launch with { Autoplay = true } };
                     break;
+                case "--tour":
+                    var tour = Value();
+                    error = tour is null ? "--tour needs a folder" : null;
+                    options = options with { Launch = options.Launch with { Tour = tour } };
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is not [var w, var h] || !int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out var width) || !int.TryParse(h, NumberStyles.Integer, CultureInfo.InvariantCulture, out var height) || width < 320 || height < 240)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, at least 320x240";
+                    }
+                    else
+                    {
+                        options = options with { Size = (width, height) };
+                    }
+
+                    break;
                 case "--dev":
                     options = options with { Launch = options.Launch with { Dev = true } };
                     break;
@@ -132,9 +155,14 @@ public sealed record DesktopOptions
             error = "--watch belongs to --fight";
         }
 
-        if (error is null && options.Launch.Autoplay && (fight || options.Launch.Scene is not null))
+        if (error is null && (options.Launch.Autoplay || options.Launch.Tour is not null) && (fight || options.Launch.Scene is not null))
         {
-            error = "--autoplay plays the campaign from the start; it goes with neither --fight nor --scene";
+            error = "--autoplay and --tour start the game from the start; they go with neither --fight nor --scene";
+        }
+
+        if (error is null && options.Launch.Autoplay && options.Launch.Tour is not null)
+        {
+            error = "--autoplay and --tour cannot go together";
         }
 
         if (error is null && fight && options.Launch.Scene is not null)

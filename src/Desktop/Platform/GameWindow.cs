@@ -18,7 +18,7 @@ public sealed class GameWindow : IDisposable
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window, or returns null when the platform cannot make one.</summary>
-    public static GameWindow? TryOpen(bool vsync)
+    public static GameWindow? TryOpen(bool vsync, int width = DefaultWidth, int height = DefaultHeight)
     {
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var onX11 = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -38,7 +38,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             return null;
