@@ -61,6 +61,8 @@ public static class Program
         using var world = new World(new WorldOptions { DataFolder = folder, ConfigFolder = folder, Scenes = Startup.Scenes(), Seed = 7 });
         var capture = new FrameCapture(renderer);
         RenderSystem.Install(world, capture);
+        // The window's input reports its real size, which sizes the scaled view's buffer as in a player's game.
+        world.UseInputBackend(new RaylibInput());
         world.SetService(renderer.TextMeasurer);
         build(world);
         Tick(world, WarmUpFrames);
