@@ -29,7 +29,9 @@ public sealed partial class FirstBattleWindowTests : IDisposable
         }
     }
 
+    // A whole battle in real time, slow under software rendering beside the other window tests: with the long tests.
     [DrivenWindowFact]
+    [Trait("Category", "Long")]
     public void A_new_player_reaches_the_result_of_the_first_battle_through_the_window()
     {
         var spots = Spots.Measure();
