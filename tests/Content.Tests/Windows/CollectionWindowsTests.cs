@@ -92,6 +92,15 @@ public sealed class CollectionWindowsTests : IDisposable
         StorageSteps.Reaching += Note;
         try
         {
+            // The shop and the reward timers store their own answers once the world time comes in: wait until the
+            // store has been quiet for a while, so only the choice is counted.
+            var quietFrames = 0;
+            host.StepUntil(() =>
+            {
+                quietFrames = storeWrites.Count == 0 ? quietFrames + 1 : 0;
+                storeWrites.Clear();
+                return quietFrames >= 30;
+            }, 10, "the store to be quiet");
             host.Click("Select");
         }
         finally
