@@ -1,6 +1,6 @@
 namespace MorphArena.Desktop.Audio;
 
-/// <summary>The few raylib audio calls the output makes; a stand-in lets the output run without a sound card.</summary>
+/// <summary>The few raylib audio calls the output makes; tests pass their own, so the output runs without a sound card.</summary>
 public interface IAudioDeviceApi
 {
     /// <summary>Opens the sound device; false when there is none.</summary>
