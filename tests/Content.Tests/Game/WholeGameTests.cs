@@ -3,12 +3,9 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
-using MorphArena.Tools.WorldTime;
-using Packages.DailyReward;
 
 namespace MorphArena.Content.Tests.Game;
 
@@ -19,39 +16,25 @@ namespace MorphArena.Content.Tests.Game;
 /// </summary>
 public sealed class WholeGameTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "morpharena-game-" + Guid.NewGuid().ToString("N"));
-    private readonly WorldTimeServer clock = new();
-    private HeadlessHost host;
+    // A seed whose bot wins the stage in a few tries: the run stays short and the same every time.
+    private readonly MenuSession session = new("game", seed: 1);
 
-    public WholeGameTests() => host = Start();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        clock.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => session.Dispose();
 
     private static ProfileManager Profile => ProfileManager.Instance;
 
     [Fact]
     public void A_new_player_wins_the_first_stage_with_the_computer_fighting_and_finds_it_all_again_after_a_restart()
     {
-        WaitFor(() => Shown("Proceed"), "the consent question");
-        host.Click("Proceed");
-        WaitFor(() => Shown("NameField"), "the registration window");
-        host.Input.Type("Musashi Go");
-        host.Step(2);
-        host.Click("Confirm");
-        WaitFor(() => Shown("Choose your first fighter"), "the first fighter's choice");
-        host.Click("Select");
-        WaitFor(() => Shown("GameName") && Offers().Length == 3, "the main menu with the shop's offers");
+        session.Register("Musashi Go");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName") && Offers().Length == 3, "the main menu with the shop's offers");
         var fighter = Profile.characterInfos.Single();
 
         OpenMap();
         // The toggle is the box beside the caption.
-        host.ClickAt(RectTransform.Of(SceneObject.FindNamed("Watch")!.GetComponentInChildren<Toggle>()!.SceneObject).ScreenRect.Center);
-        host.Step(2);
+        session.Host.ClickAt(RectTransform.Of(SceneObject.FindNamed("Watch")!.GetComponentInChildren<Toggle>()!.SceneObject).ScreenRect.Center);
+        session.Host.Step(2);
         Assert.True(SceneObject.Find<BattleManager>()!.battleMap!.playerOneAI, "the computer fights for the player");
 
         var stageBattles = SceneObject.Find<BattleManager>()!.battleMap!.stages[0].enemyesList.Count;
@@ -59,19 +42,19 @@ public sealed class WholeGameTests : IDisposable
         {
             Assert.Equal((0, battle), (Profile.CurrentStage, Profile.CurrentBattle));
             var forecast = Expected(Selected().level * Selected().morphLevel, battle + 1, 1, battle);
-            Assert.Equal($"A win pays {forecast.Silver} silver, {forecast.Sculls} sculls and {forecast.Experience} experience", host.TextOf("Pays"));
+            Assert.Equal($"A win pays {forecast.Silver} silver, {forecast.Sculls} sculls and {forecast.Experience} experience", session.Host.TextOf("Pays"));
             var energy = Selected().energy;
-            var started = host.World.Time.GameTime;
-            host.Click(BattleMapWindow.FightCaption);
+            var started = session.Host.World.Time.GameTime;
+            session.Host.Click(BattleMapWindow.FightCaption);
             Assert.Equal(energy - 1, Selected().energy);
             FightUntilWon(battle, last: battle == stageBattles - 1);
 
-            host.Click(FightResultWindow.MenuCaption);
-            WaitFor(() => MenuIsUp() && Shown(BattleMapWindow.FightCaption), "the campaign map after the battle");
+            session.Host.Click(FightResultWindow.MenuCaption);
+            session.WaitFor(() => session.MenuIsUp() && session.Shown(BattleMapWindow.FightCaption), "the campaign map after the battle");
             Assert.Equal(MenuTriggers.BattleMap, MenuState());
 
             // Spent, and back only as the energy clock gives it back while the battles (and replays) ran.
-            var restored = (int)Math.Ceiling((host.World.Time.GameTime - started) / ProfileManager.EnergyRestoreSeconds);
+            var restored = (int)Math.Ceiling((session.Host.World.Time.GameTime - started) / ProfileManager.EnergyRestoreSeconds);
             Assert.InRange(Selected().energy, energy - 1, Math.Min(CharacterCardInfo.MaxEnergy, energy - 1 + restored));
             var (stage, next) = battle == stageBattles - 1 ? (1, 0) : (0, battle + 1);
             Assert.Equal((stage, next), (Profile.CurrentStage, Profile.CurrentBattle));
@@ -86,19 +69,18 @@ public sealed class WholeGameTests : IDisposable
         var won = Profile.characterInfos.Single(c => c != fighter && c.generatedID != fighter.generatedID);
         var boss = SceneObject.Find<BattleManager>()!.battleMap!.stages[0].enemyesList[^1];
         Assert.Equal(boss.id, won.id);
-        host.Click("Back To Main Menu");
-        WaitFor(() => Shown("GameName"), "the main menu");
-        host.Click("Fighters");
-        WaitFor(() => Shown(CharactersWindow.Collection), "the fighters");
-        host.Click(CharactersWindow.Collection);
-        WaitFor(() => Shown("Tap a fighter to see it up close"), "the collection");
+        session.Host.Click("Back To Main Menu");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Fighters");
+        session.WaitFor(() => session.Shown(CharactersWindow.Collection), "the fighters");
+        session.Host.Click(CharactersWindow.Collection);
+        session.WaitFor(() => session.Shown("Tap a fighter to see it up close"), "the collection");
         var shown = SceneObject.FindAll<CharacterCardView>().Where(v => v.SceneObject.ActiveInHierarchy && v.characterInfo is not null).Select(v => v.characterInfo!.id).ToArray();
         Assert.Contains(boss.id, shown);
 
         var before = Snapshot();
-        host.Dispose();
-        host = Start();
-        WaitFor(() => MenuIsUp() && Shown("GameName") && Offers().Length == 3, "the main menu of the second start");
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName") && Offers().Length == 3, "the main menu of the second start");
         Assert.Equal(before, Snapshot());
         OpenMap();
         Assert.Equal((1, 0), (SceneObject.Find<BattleManager>()!.currentStage, SceneObject.Find<BattleManager>()!.currentBattle));
@@ -109,7 +91,7 @@ public sealed class WholeGameTests : IDisposable
     {
         for (var attempt = 1; ; attempt++)
         {
-            host.StepUntil(() => FightIsUp() && SceneObject.Find<FightManager>()?.playerTwo is not null, 30, "the fight to load in place of the menu");
+            session.Host.StepUntil(() => FightIsUp() && SceneObject.Find<FightManager>()?.playerTwo is not null, 30, "the fight to load in place of the menu");
             var info = SceneObject.Find<BattleInfo>()!;
             Assert.Equal((0, battle), (info.currentStage, info.currentBattle));
             var fight = SceneObject.Find<FightManager>()!;
@@ -120,21 +102,21 @@ public sealed class WholeGameTests : IDisposable
             var silver = Profile.Silver;
             var sculls = Profile.Sculls;
 
-            host.StepUntil(ResultShown, 900, "the battle to end and its result to show");
-            var victory = Shown(FightResultWindow.VictoryText);
+            session.Host.StepUntil(ResultShown, 900, "the battle to end and its result to show");
+            var victory = session.Shown(FightResultWindow.VictoryText);
             var share = victory ? 1f : 0.5f;
             var paid = (Half(share, expected.Silver), Half(share, expected.Sculls), Half(share, expected.Experience));
             Assert.Equal(paid, (Number("Silver"), Number("Sculls"), Number("Experience")));
             Assert.Equal((silver + paid.Item1, sculls + paid.Item2), (Profile.Silver, Profile.Sculls));
             if (victory)
             {
-                Assert.Equal(last, Shown("New fighter!"));
+                Assert.Equal(last, session.Shown("New fighter!"));
                 return;
             }
 
             Assert.True(attempt < 12, $"the computer lost battle {battle + 1} of the first stage {attempt} times");
-            host.Click(FightResultWindow.ReplayCaption);
-            host.StepUntil(() => !ResultShown(), 30, "the replay to start");
+            session.Host.Click(FightResultWindow.ReplayCaption);
+            session.Host.StepUntil(() => !ResultShown(), 30, "the replay to start");
         }
     }
 
@@ -177,56 +159,18 @@ public sealed class WholeGameTests : IDisposable
     // The main menu fades in after a start and takes no click until it is there: click until the map opens.
     private void OpenMap()
     {
-        host.StepUntil(() =>
+        session.Host.StepUntil(() =>
         {
-            if (!Shown(BattleMapWindow.FightCaption))
+            if (!session.Shown(BattleMapWindow.FightCaption))
             {
-                host.Click("Play");
+                session.Host.Click("Play");
             }
 
-            return Shown(BattleMapWindow.FightCaption);
+            return session.Shown(BattleMapWindow.FightCaption);
         }, 10, "the campaign map");
-        host.Step(2);
+        session.Host.Step(2);
     }
 
-    private bool MenuIsUp() => host.World.Scenes.GetLoaded(SceneNames.Roof) is not null && host.World.Scenes.GetLoaded(SceneNames.Loading) is null;
+    private bool FightIsUp() => session.Host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && session.Host.World.Scenes.GetLoaded(SceneNames.Menu) is null && session.Host.World.Scenes.GetLoaded(SceneNames.Loading) is null;
 
-    private bool FightIsUp() => host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && host.World.Scenes.GetLoaded(SceneNames.Menu) is null && host.World.Scenes.GetLoaded(SceneNames.Loading) is null;
-
-    private void WaitFor(Func<bool> condition, string what)
-    {
-        host.WaitUntil(condition, 30, what);
-        host.Step(2);
-    }
-
-    private bool Shown(string nameOrText)
-    {
-        try
-        {
-            return host.FindWidget(nameOrText).SceneObject.ActiveInHierarchy;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private HeadlessHost Start()
-    {
-        var started = Startup.Headless(options: new HeadlessOptions
-        {
-            DataFolder = dataFolder,
-            // A seed whose bot wins the stage in a few tries: the run stays short and the same every time.
-            Seed = 1,
-            Settings = new Dictionary<string, string>
-            {
-                [OnlineSettings.WorldClockHostSetting] = clock.Host,
-                [OnlineSettings.InternetProbeSetting] = clock.TimeUrl,
-                ["http.timeout"] = "2",
-            },
-        });
-        started.Input.SetScreenSize(new Vector2(1920, 1080));
-        started.Input.MovePointer(new Vector2(-10, -10));
-        return started;
-    }
 }

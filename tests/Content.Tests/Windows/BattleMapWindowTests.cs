@@ -2,12 +2,9 @@ using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
-using MorphArena.Tools.WorldTime;
-using Packages.DailyReward;
 
 namespace MorphArena.Content.Tests.Windows;
 
@@ -17,30 +14,16 @@ namespace MorphArena.Content.Tests.Windows;
 /// </summary>
 public sealed class BattleMapWindowTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "morpharena-map-" + Guid.NewGuid().ToString("N"));
-    private readonly WorldTimeServer clock = new();
-    private HeadlessHost host;
+    private readonly MenuSession session = new("map");
 
     public BattleMapWindowTests()
     {
-        host = Start();
-        WaitFor(() => Shown("Proceed"), "the consent question");
-        host.Click("Proceed");
-        WaitFor(() => Shown("NameField"), "the registration window");
-        host.Input.Type("Miyamoto");
-        host.Step(2);
-        host.Click("Confirm");
-        WaitFor(() => Shown("Choose your first fighter"), "the first fighter's choice");
-        host.Click("Select");
-        WaitFor(() => Shown("GameName"), "the main menu");
+        session.Register("Miyamoto");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        clock.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => session.Dispose();
 
     private static BattleManager Map => SceneObject.Find<BattleManager>()!;
 
@@ -94,10 +77,10 @@ public sealed class BattleMapWindowTests : IDisposable
         OpenMap();
         var elementsBefore = Map.stageElements.Count;
 
-        host.ClickAt(Centre(Map.stagesPositions[0].SceneObject));
-        WaitFor(() => Shown(BattleMapWindow.ReplayCaption), "the replay question");
-        host.Click(BattleMapWindow.ReplayCaption);
-        WaitFor(() => !Shown(BattleMapWindow.ReplayCaption), "the replay question to close");
+        session.Host.ClickAt(Centre(Map.stagesPositions[0].SceneObject));
+        session.WaitFor(() => session.Shown(BattleMapWindow.ReplayCaption), "the replay question");
+        session.Host.Click(BattleMapWindow.ReplayCaption);
+        session.WaitFor(() => !session.Shown(BattleMapWindow.ReplayCaption), "the replay question to close");
 
         Assert.Equal((0, 0), (Prefs.GetInt("CurrentStage"), Prefs.GetInt("CurrentBattle")));
         Assert.Equal(elementsBefore, Map.stageElements.Count);
@@ -114,7 +97,7 @@ public sealed class BattleMapWindowTests : IDisposable
         var count = Map.stageElements.Count;
 
         Map.GenerateMap();
-        host.Step(2);
+        session.Host.Step(2);
 
         Assert.Equal(count, Map.stageElements.Count);
         Assert.Equal(count, Map.map!.SceneObject.GetComponentsInChildren<BattleInfoElemet>().Length);
@@ -131,12 +114,12 @@ public sealed class BattleMapWindowTests : IDisposable
         fighter.energy = energy;
         var arena = Map.battleMap!.stages[0].stageLocation;
 
-        host.Click(BattleMapWindow.FightCaption);
-        host.Step(3);
+        session.Host.Click(BattleMapWindow.FightCaption);
+        session.Host.Step(3);
 
         if (energy == 0)
         {
-            Assert.True(Shown(MenuTriggers.NotEnoughtEnegry), "no energy message");
+            Assert.True(session.Shown(MenuTriggers.NotEnoughtEnegry), "no energy message");
             Assert.Null(SceneObject.Find<BattleInfo>());
             Assert.Equal(0, fighter.energy);
             return;
@@ -146,9 +129,9 @@ public sealed class BattleMapWindowTests : IDisposable
         var battle = SceneObject.Find<BattleInfo>()!;
         Assert.Same(fighter, battle.playerCharacterInfo);
         Assert.Equal(arena, battle.sceneName);
-        host.StepUntil(() => host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && host.World.Scenes.GetLoaded(SceneNames.Menu) is null, 20, "the fight to load in place of the menu");
-        Restart();
-        WaitFor(() => Shown("GameName"), "the main menu after a restart");
+        session.Host.StepUntil(() => session.Host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && session.Host.World.Scenes.GetLoaded(SceneNames.Menu) is null, 20, "the fight to load in place of the menu");
+        session.Restart();
+        session.WaitFor(() => session.Shown("GameName"), "the main menu after a restart");
         Assert.Equal(0, ProfileManager.Instance.characterInfos.Single().energy);
     }
 
@@ -160,65 +143,25 @@ public sealed class BattleMapWindowTests : IDisposable
             Prefs.SetInt("CurrentBattle", battle);
         }
 
-        Restart();
-        WaitFor(() => Shown("GameName"), "the main menu");
+        session.Restart();
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
     }
 
     // The main menu fades in after a start and takes no click until it is there: click until the map opens.
     private void OpenMap()
     {
-        host.StepUntil(() =>
+        session.Host.StepUntil(() =>
         {
-            if (!Shown(BattleMapWindow.FightCaption))
+            if (!session.Shown(BattleMapWindow.FightCaption))
             {
-                host.Click("Play");
+                session.Host.Click("Play");
             }
 
-            return Shown(BattleMapWindow.FightCaption);
+            return session.Shown(BattleMapWindow.FightCaption);
         }, 10, "the campaign map");
-        host.Step(2);
+        session.Host.Step(2);
     }
 
     private static Vector2 Centre(SceneObject widget) => RectTransform.Of(widget).ScreenRect.Center;
 
-    private void WaitFor(Func<bool> condition, string what)
-    {
-        host.WaitUntil(condition, 20, what);
-        host.Step(2);
-    }
-
-    private bool Shown(string nameOrText)
-    {
-        try
-        {
-            return host.FindWidget(nameOrText).SceneObject.ActiveInHierarchy;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private void Restart()
-    {
-        host.Dispose();
-        host = Start();
-    }
-
-    private HeadlessHost Start()
-    {
-        var started = Startup.Headless(options: new HeadlessOptions
-        {
-            DataFolder = dataFolder,
-            Settings = new Dictionary<string, string>
-            {
-                [OnlineSettings.WorldClockHostSetting] = clock.Host,
-                [OnlineSettings.InternetProbeSetting] = clock.TimeUrl,
-                ["http.timeout"] = "2",
-            },
-        });
-        started.Input.SetScreenSize(new Vector2(1920, 1080));
-        started.Input.MovePointer(new Vector2(-10, -10));
-        return started;
-    }
 }

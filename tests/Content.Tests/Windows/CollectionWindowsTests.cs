@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Core;
-using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI.Widgets;
 using MorphArena.Tools.WorldTime;
@@ -17,23 +16,9 @@ namespace MorphArena.Content.Tests.Windows;
 /// </summary>
 public sealed class CollectionWindowsTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "morpharena-collection-" + Guid.NewGuid().ToString("N"));
-    private readonly WorldTimeServer clock = new();
-    private HeadlessHost host;
-    private string probe;
+    private readonly MenuSession session = new("collection");
 
-    public CollectionWindowsTests()
-    {
-        probe = clock.TimeUrl;
-        host = Start();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        clock.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => session.Dispose();
 
     private ShopManager Shop => SceneObject.Find<ShopManager>()!;
 
@@ -47,32 +32,32 @@ public sealed class CollectionWindowsTests : IDisposable
         Assert.Equal(3, choices.Length);
         Assert.Equal(3, choices.Select(c => c.characterInfo!.id).Distinct().Count());
         var chosen = choices[1].characterInfo!.title;
-        host.ClickAt(Centre(choices[1].buttonBuy!.SceneObject));
-        WaitFor(() => Shown("GameName"), "the main menu after the choice");
+        session.Host.ClickAt(Centre(choices[1].buttonBuy!.SceneObject));
+        session.WaitFor(() => session.Shown("GameName"), "the main menu after the choice");
         Assert.Equal([chosen], Profile.characterInfos.Select(c => c.title));
         Assert.Equal(0, Profile.Silver);
 
-        host.Click("Fighters");
-        WaitFor(() => Shown("Into battle"), "the fighters");
+        session.Host.Click("Fighters");
+        session.WaitFor(() => session.Shown("Into battle"), "the fighters");
         var slot = SceneObject.FindNamed("SelectedSlot")!.GetComponentInChildren<CharacterCardView>()!;
         Assert.Equal(chosen, slot.characterInfo!.title);
-        Assert.Equal("0", host.TextOf("Victories"));
+        Assert.Equal("0", session.Host.TextOf("Victories"));
 
-        host.Click("Collection");
-        WaitFor(() => Shown("Tap a fighter to see it up close"), "the collection");
+        session.Host.Click("Collection");
+        session.WaitFor(() => session.Shown("Tap a fighter to see it up close"), "the collection");
         var card = SceneObject.FindNamed("CharactersInventory")!.GetComponentsInChildren<CharacterCardView>().Single();
-        host.ClickAt(Centre(card.SceneObject));
-        WaitFor(() => Shown("CloseButton"), "the detail view");
-        Assert.Equal(chosen, host.TextOf("Name"));
-        Assert.Equal(("1", "1", "85", "1000"), (host.TextOf("Level"), host.TextOf("Morph_level"), host.TextOf("Damage"), host.TextOf("Health")));
-        Assert.Equal("Nothing To Combine", host.TextOf("Price"));
+        session.Host.ClickAt(Centre(card.SceneObject));
+        session.WaitFor(() => session.Shown("CloseButton"), "the detail view");
+        Assert.Equal(chosen, session.Host.TextOf("Name"));
+        Assert.Equal(("1", "1", "85", "1000"), (session.Host.TextOf("Level"), session.Host.TextOf("Morph_level"), session.Host.TextOf("Damage"), session.Host.TextOf("Health")));
+        Assert.Equal("Nothing To Combine", session.Host.TextOf("Price"));
         var model = SceneObject.Find<CharacterView>()!.characterObj!;
         Assert.Equal(11, model.Layer);
-        host.Step(30);
+        session.Host.Step(30);
         Assert.NotEqual(0f, model.Transform.Parent!.LocalRotation.Y); // turning
 
-        host.Click("Close");
-        WaitFor(() => !Shown("CloseButton") && Shown("Tap a fighter to see it up close"), "the collection again");
+        session.Host.Click("Close");
+        session.WaitFor(() => !session.Shown("CloseButton") && session.Shown("Tap a fighter to see it up close"), "the collection again");
         Assert.Equal(MenuTriggers.CharactersInventory, State());
     }
 
@@ -95,20 +80,20 @@ public sealed class CollectionWindowsTests : IDisposable
             // The shop and the reward timers store their own answers once the world time comes in: wait until the
             // store has been quiet for a while, so only the choice is counted.
             var quietFrames = 0;
-            host.StepUntil(() =>
+            session.Host.StepUntil(() =>
             {
                 quietFrames = storeWrites.Count == 0 ? quietFrames + 1 : 0;
                 storeWrites.Clear();
                 return quietFrames >= 30;
             }, 10, "the store to be quiet");
-            host.Click("Select");
+            session.Host.Click("Select");
         }
         finally
         {
             StorageSteps.Reaching -= Note;
         }
 
-        WaitFor(() => Shown("GameName"), "the main menu after the choice");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu after the choice");
         Assert.Single(storeWrites);
         Assert.Equal(Profile.characterInfos.Single().generatedID, Prefs.GetInt("SelectedCharacter"));
     }
@@ -117,32 +102,32 @@ public sealed class CollectionWindowsTests : IDisposable
     public void The_shop_offers_three_fighters_that_stay_after_a_purchase_and_a_restart()
     {
         Register();
-        host.Click("Select");
-        WaitFor(() => Shown("GameName"), "the main menu");
-        WaitFor(() => Offers().Length == 3 && Prefs.GetInt("FirstGenerateShop") == 1, "the first offers from the shop timer");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.WaitFor(() => Offers().Length == 3 && Prefs.GetInt("FirstGenerateShop") == 1, "the first offers from the shop timer");
         Profile.Silver = 1_000_000;
         Profile.Sculls = 10_000;
 
-        host.Click("Shop");
-        WaitFor(() => Shown("Fighters on offer"), "the shop");
-        host.Step(2);
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.Host.Step(2);
         var offers = Offers();
         var before = offers.Select(Describe).ToArray();
-        Assert.Matches(@"^\d\d:\d\d:\d\d$", host.TextOf("ShopTime"));
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", session.Host.TextOf("ShopTime"));
         Assert.Equal("1000000", SceneObject.FindNamed("Offers")!.GetComponentsInChildren<Text>().First(t => t.SceneObject.Name == "Amount").Value);
         var price = offers[0].characterInfo!.price;
         var currency = offers[0].characterInfo!.currencyType;
-        host.ClickAt(Centre(offers[0].buttonBuy!.SceneObject));
-        host.Step(2);
+        session.Host.ClickAt(Centre(offers[0].buttonBuy!.SceneObject));
+        session.Host.Step(2);
         Assert.Equal(2, Profile.characterInfos.Count);
         Assert.Equal(currency == CurrencyType.Silver ? 1_000_000 - price : 1_000_000, Profile.Silver);
         Assert.Equal(before, Offers().Select(Describe).ToArray());
 
-        Restart();
-        WaitFor(() => MenuIsUp() && Shown("GameName"), "the main menu after a restart");
-        host.Click("Shop");
-        WaitFor(() => Shown("Fighters on offer"), "the shop after a restart");
-        host.Step(2);
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu after a restart");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop after a restart");
+        session.Host.Step(2);
         Assert.Equal(before, Offers().Select(Describe).ToArray());
         Assert.Equal(2, Profile.characterInfos.Count);
     }
@@ -151,42 +136,42 @@ public sealed class CollectionWindowsTests : IDisposable
     public void The_daily_reward_is_claimed_once_and_the_strip_moves_on()
     {
         Register();
-        host.Click("Select");
-        WaitFor(() => Shown("GameName"), "the main menu");
-        host.Click("Shop");
-        WaitFor(() => Shown("Fighters on offer"), "the shop");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
         var claim = SceneObject.FindNamed("ClaimButton")!.GetComponent<Button>()!;
-        WaitFor(() => claim.Interactable, "the daily reward to be found due");
-        Assert.Equal("Reward Is Available", host.TextOf("RewardTime"));
+        session.WaitFor(() => claim.Interactable, "the daily reward to be found due");
+        Assert.Equal("Reward Is Available", session.Host.TextOf("RewardTime"));
         Assert.Equal("1000 silver", SceneObject.FindNamed("Today")!.GetComponentInChildren<Text>()!.Value);
 
-        host.Click("Claim");
-        WaitFor(() => Profile.Silver == 1000, "the first day's silver");
-        host.Step(3);
+        session.Host.Click("Claim");
+        session.WaitFor(() => Profile.Silver == 1000, "the first day's silver");
+        session.Host.Step(3);
         Assert.Equal(1, Shop.CurrentRewardDay);
         Assert.False(claim.Interactable);
         Assert.Equal([true, false], Shop.rewardItems.Take(2).Select(i => i.lockedReward!.ActiveSelf));
         Assert.True(Shop.rewardItems[1].currentReward!.ActiveSelf);
-        Assert.Matches(@"^23:59:\d\d$", host.TextOf("RewardTime"));
+        Assert.Matches(@"^23:59:\d\d$", session.Host.TextOf("RewardTime"));
         Assert.StartsWith("-", Prefs.GetString("Packages.DailyReward.DailyRewardDailyRewardTimer.LastDayTime"));
     }
 
     [Fact]
     public void Without_internet_the_shop_says_so_hides_its_countdown_and_still_offers_fighters()
     {
-        clock.Fault = TimeFault.Refused;
-        probe = "http://127.0.0.1:9/";
-        Restart();
+        session.Clock.Fault = TimeFault.Refused;
+        session.Probe = "http://127.0.0.1:9/";
+        session.Restart();
         Register();
-        host.Click("Select");
-        WaitFor(() => Shown("GameName"), "the main menu");
-        host.Click("Shop");
-        WaitFor(() => Shown("Fighters on offer"), "the shop");
-        WaitFor(() => Shown("OK"), "the offline message");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.WaitFor(() => session.Shown("OK"), "the offline message");
         Assert.Equal(3, Offers().Length);
         Assert.Equal(0f, SceneObject.FindNamed("ShopTime")!.GetComponent<Text>()!.Color.A);
-        host.Click("OK");
-        WaitFor(() => !Shown("OK"), "the message to close");
+        session.Host.Click("OK");
+        session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
     }
 
@@ -194,18 +179,18 @@ public sealed class CollectionWindowsTests : IDisposable
     public void A_rewarded_advert_watched_to_the_end_refills_the_fighters_energy_to_five()
     {
         Register();
-        host.Click("Select");
-        WaitFor(() => MenuIsUp() && Shown("GameName"), "the main menu");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu");
         var fighter = Profile.characterInfos[0];
         fighter.energy = 8;
         Profile.SaveCharacter(fighter);
 
-        host.Click("Shop");
-        WaitFor(() => Shown("Fighters on offer"), "the shop");
-        host.Click("Sculls shop");
-        WaitFor(() => Shown("Watch an advert to refill energy"), "a rewarded advert to be ready");
-        host.Click("Watch an advert to refill energy");
-        WaitFor(() => fighter.energy == 5, "the advert to end and the energy to be refilled");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.Host.Click("Sculls shop");
+        session.WaitFor(() => session.Shown("Watch an advert to refill energy"), "a rewarded advert to be ready");
+        session.Host.Click("Watch an advert to refill energy");
+        session.WaitFor(() => fighter.energy == 5, "the advert to end and the energy to be refilled");
         Assert.Equal(5, SaveLoadManager.LoadCharacter(fighter.generatedID)!.energy);
     }
 
@@ -213,29 +198,29 @@ public sealed class CollectionWindowsTests : IDisposable
     public void Selling_asks_first_and_pays_a_third_of_the_price()
     {
         Register();
-        host.Click("Select");
-        WaitFor(() => Shown("GameName"), "the main menu");
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
         var second = Profile.characterInfos[0].Clone();
         second.generatedID = -1;
         Profile.SaveCharacter(second);
 
-        host.Click("Fighters");
-        WaitFor(() => Shown("Into battle"), "the fighters");
-        host.Click("Sell fighters");
-        WaitFor(() => Shown("Sell For 1708"), "the sell buttons");
-        host.Click("Sell For 1708");
-        WaitFor(() => Shown("Keep"), "the question");
-        host.Click("Keep");
-        WaitFor(() => !Shown("Keep"), "the question to close");
+        session.Host.Click("Fighters");
+        session.WaitFor(() => session.Shown("Into battle"), "the fighters");
+        session.Host.Click("Sell fighters");
+        session.WaitFor(() => session.Shown("Sell For 1708"), "the sell buttons");
+        session.Host.Click("Sell For 1708");
+        session.WaitFor(() => session.Shown("Keep"), "the question");
+        session.Host.Click("Keep");
+        session.WaitFor(() => !session.Shown("Keep"), "the question to close");
         Assert.Equal(2, Profile.characterInfos.Count);
 
-        host.Click("Sell For 1708");
-        WaitFor(() => Shown("Sell"), "the question again");
-        host.Click("Sell");
-        host.Step(3);
+        session.Host.Click("Sell For 1708");
+        session.WaitFor(() => session.Shown("Sell"), "the question again");
+        session.Host.Click("Sell");
+        session.Host.Step(3);
         Assert.Single(Profile.characterInfos);
         Assert.Equal(1708, Profile.Silver);
-        Assert.False(Shown("Sell For 1708")); // the last fighter cannot be sold
+        Assert.False(session.Shown("Sell For 1708")); // the last fighter cannot be sold
     }
 
     private static (int, int, int, int) Describe(CharacterCardView view) => (view.characterInfo!.id, view.characterInfo.level, view.characterInfo.morphLevel, view.characterInfo.price);
@@ -252,58 +237,7 @@ public sealed class CollectionWindowsTests : IDisposable
 
     private void Register()
     {
-        WaitFor(() => Shown("Proceed"), "the consent question");
-        host.Click("Proceed");
-        WaitFor(() => Shown("NameField"), "the registration window");
-        host.Input.Type("Tomoe Gozen");
-        host.Step(2);
-        host.Click("Confirm");
-        WaitFor(() => Shown("Choose your first fighter"), "the first fighter's choice");
+        session.Register("Tomoe Gozen");
     }
 
-    /// <summary>Steps frames, giving the local server real time to answer, until the condition holds.</summary>
-    private void WaitFor(Func<bool> condition, string what)
-    {
-        host.WaitUntil(condition, 20, what);
-
-        // Widgets replaced on the frame the condition came true go at its end; clicks land on those that stay.
-        host.Step(2);
-    }
-
-    private bool MenuIsUp() => host.World.Scenes.GetLoaded(SceneNames.Roof) is not null && host.World.Scenes.GetLoaded(SceneNames.Loading) is null;
-
-    private bool Shown(string nameOrText)
-    {
-        try
-        {
-            return host.FindWidget(nameOrText).SceneObject.ActiveInHierarchy;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private void Restart()
-    {
-        host.Dispose();
-        host = Start();
-    }
-
-    private HeadlessHost Start()
-    {
-        var started = Startup.Headless(options: new HeadlessOptions
-        {
-            DataFolder = dataFolder,
-            Settings = new Dictionary<string, string>
-            {
-                [OnlineSettings.WorldClockHostSetting] = clock.Host,
-                [OnlineSettings.InternetProbeSetting] = probe,
-                ["http.timeout"] = "2",
-            },
-        });
-        started.Input.SetScreenSize(new Vector2(1920, 1080));
-        started.Input.MovePointer(new Vector2(-10, -10));
-        return started;
-    }
 }
