@@ -50,7 +50,8 @@ public sealed partial class FirstBattleWindowTests : IDisposable
         ClickUntil(xdo, window!, spots.Select, "Main menu for \"Tomoe Gozen\".");
         ClickUntil(xdo, window!, spots.Play, "Window BattleMap opened.");
         Thread.Sleep(500);
-        Click(xdo, window!, spots.Watch);
+        // Without the computer fighting, the controls help would wait for the player before the first battle.
+        ClickUntil(xdo, window!, spots.Watch, "The computer fights for the player.");
         ClickUntil(xdo, window!, spots.Fight, "Window Battle opened.");
 
         Assert.True(Poll.Until(() => BattleLine().IsMatch(Log()) || game.HasExited, TimeSpan.FromMinutes(4)) && !game.HasExited, "the battle never ended:\n" + Log() + "\n" + game.Output);

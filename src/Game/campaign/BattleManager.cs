@@ -1,5 +1,6 @@
 using System.Numerics;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Diagnostics;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
@@ -149,7 +150,11 @@ public sealed class BattleManager : Behaviour
         SceneObject.Find<MenuGUI>()!.Battle();
     }
 
-    public void SetPlayerOneAIControl(bool on) => battleMap!.playerOneAI = on;
+    public void SetPlayerOneAIControl(bool on)
+    {
+        battleMap!.playerOneAI = on;
+        Log.Info(on ? "The computer fights for the player." : "The player fights.");
+    }
 
     public void ReplayStage(int stage)
     {
