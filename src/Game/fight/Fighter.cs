@@ -80,6 +80,12 @@ public sealed class Fighter : Behaviour
             shownAttackType = attackType;
         }
 
+        // The controller reads health in whole points: a remainder under one would lie down without being knocked out.
+        if (healthCurrent is > 0f and < 1f)
+        {
+            healthCurrent = 0f;
+        }
+
         // Not clamped here: the next frame brings it back to the maximum.
         adrenaline += shownAttackType.value * AdrenalinePerAttackValue;
         fightManager!.CreateEffect(characterInfo!, shownAttackType, hitPoint, fighter.Transform.Rotation);

@@ -16,7 +16,10 @@ namespace MorphArena.Content.Tests.Game;
 /// </summary>
 public sealed class WholeGameTests : IDisposable
 {
-    // A seed whose bot wins the stage in a few tries: the run stays short and the same every time.
+    // The battles differ from run to run with how many frames the menus step while the local server answers;
+    // the stage's boss has taken a fresh first fighter's bot up to 15 tries over 32 runs.
+    private const int MostTries = 40;
+
     private readonly MenuSession session = new("game", seed: 1);
 
     public void Dispose() => session.Dispose();
@@ -114,7 +117,7 @@ public sealed class WholeGameTests : IDisposable
                 return;
             }
 
-            Assert.True(attempt < 12, $"the computer lost battle {battle + 1} of the first stage {attempt} times");
+            Assert.True(attempt < MostTries, $"the computer lost battle {battle + 1} of the first stage {attempt} times");
             session.Host.Click(FightResultWindow.ReplayCaption);
             session.Host.StepUntil(() => !ResultShown(), 30, "the replay to start");
         }

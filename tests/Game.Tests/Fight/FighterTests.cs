@@ -138,6 +138,32 @@ public sealed class FighterTests : IDisposable
         Assert.Equal(-1f, arena.Two.healthCurrent);
     }
 
+    public static TheoryData<bool, float, float> Remainders => new()
+    {
+        // guarding, health before a punch (85, or 85/3 guarded), health left
+        { false, 85.5f, 0f },
+        { true, 28.5f, 0f },
+        { false, 85.99f, 0f },
+        { false, 86f, 1f },
+        { false, 90f, 5f },
+    };
+
+    // The controller reads whole points: a remainder under one would lie down for ever without being knocked out.
+    [Theory]
+    [MemberData(nameof(Remainders))]
+    public void HitLeavingLessThanOnePointLeavesNone(bool guarding, float before, float left)
+    {
+        arena.Two.inputBase!.Block(guarding);
+        arena.Two.healthCurrent = before;
+        float? reported = null;
+        arena.Two.OnHit += (_, now, _) => reported = now;
+
+        arena.Two.Hit(arena.Punch, arena.One, Vector3.Zero);
+
+        Assert.Equal(left, arena.Two.healthCurrent, 3);
+        Assert.Equal(arena.Two.healthCurrent, reported);
+    }
+
     [Fact]
     public void HitBelowZeroIsAppliedWithoutAnyBound()
     {

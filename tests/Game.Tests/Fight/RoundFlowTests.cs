@@ -29,6 +29,21 @@ public sealed class RoundFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_blow_leaving_a_fraction_of_a_point_ends_the_round_with_the_fighter_down()
+    {
+        flow.StepUntil(FlowArena.Fighting);
+        flow.Step();
+        flow.Two.healthCurrent = flow.One.GetDamage() + 0.25f;
+
+        flow.Two.Hit(flow.Arena.Punch, flow.One, default);
+        flow.Step(3);
+
+        Assert.Equal((1, 0), (flow.One.winRounds, flow.Two.winRounds));
+        Assert.Equal(FlowArena.Announcement, flow.FlowState);
+        Assert.Equal(-1, flow.Two.animator!.GetInteger(FighterParameters.Health));
+    }
+
+    [Fact]
     public void A_drawn_round_scores_nobody_and_the_next_round_is_announced()
     {
         flow.KnockOut(flow.One, flow.Two);
