@@ -112,7 +112,7 @@ internal static class Screenshots
             }
 
             Raylib.ExportImage(diff, Path.Combine(after, Path.GetFileNameWithoutExtension(name) + ".diff.png"));
-            Console.WriteLine($"{name}: largest channel difference {largest}, mean {sum / (double)count:F3}, {over * 100.0 / count:F3} % of pixels over {tolerance}");
+            Console.WriteLine($"{name}: largest channel difference {largest}, mean {sum / (double)count:F3}, {over} pixels ({over * 100.0 / count:F3} %) over {tolerance}");
             Raylib.UnloadImageColors(pa);
             Raylib.UnloadImageColors(pb);
             Raylib.UnloadImage(a);
