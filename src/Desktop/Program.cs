@@ -18,6 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartTimeline.Begin();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -59,6 +60,7 @@ public static class Program
         }
 
         using var window = GameWindow.TryOpen(options.VSync, options.Size.Width, options.Size.Height);
+        StartTimeline.Mark("window open");
         if (window is null)
         {
             Console.Error.WriteLine("MorphArena: the window could not be opened (no usable display or OpenGL 3.3).");
@@ -83,6 +85,7 @@ public static class Program
     private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string firstScene)
     {
         using var renderer = new RaylibRenderer();
+        StartTimeline.Mark("renderer ready");
         using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes, Settings = options.Settings });
         using var audio = Audio.RaylibAudioOutput.Install(world);
         world.UseInputBackend(new RaylibInput());
@@ -90,8 +93,10 @@ public static class Program
         RenderSystem.Install(world, renderer);
         world.SetService(renderer.TextMeasurer);
         world.SetService<Content.Autoplay.IScreenCamera>(new RendererCamera(renderer));
+        StartTimeline.Mark("world ready");
         Log.Info($"MorphArena starts with scene '{firstScene}'; data in {paths.DataFolder}.");
         Startup.Start(world, options.Launch);
+        StartTimeline.Mark("first scene built");
         var loop = new GameLoop(window, world, renderer);
         return loop.Run(options);
     }
