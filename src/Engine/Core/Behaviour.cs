@@ -157,11 +157,41 @@ public abstract class Behaviour : Component
         Guarded(static b => b.OnFirstFrame());
     }
 
-    internal void RunFixedStep() => Guarded(static b => b.OnFixedStep());
+    internal void RunFixedStep()
+    {
+        try
+        {
+            OnFixedStep();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
-    internal void RunFrame() => Guarded(static b => b.OnFrame());
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
-    internal void RunAfterFrame() => Guarded(static b => b.OnAfterFrame());
+    internal void RunAfterFrame()
+    {
+        try
+        {
+            OnAfterFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     internal void RunFocusChanged(bool hasFocus)
     {

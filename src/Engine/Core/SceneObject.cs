@@ -13,11 +13,14 @@ public sealed class SceneObject : EngineObject
     private bool activeSelf;
     private bool destroying;
     private string name;
+    private int activeAsOf;
+    private bool activeInHierarchy;
 
     public SceneObject(string name = "SceneObject", bool active = true, Transform? parent = null)
     {
         this.name = name;
         activeSelf = active;
+        activeAsOf = Hierarchy.Changes - 1;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -51,7 +54,19 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (activeAsOf != Hierarchy.Changes)
+            {
+                activeInHierarchy = activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+                activeAsOf = Hierarchy.Changes;
+            }
+
+            return activeInHierarchy;
+        }
+    }
 
     /// <summary>The scene the object's root belongs to; null once destroyed.</summary>
     public Scene? Scene => Transform.Parent is null ? OwnScene : Transform.Root.SceneObject.OwnScene;
@@ -69,6 +84,7 @@ public sealed class SceneObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Hierarchy.Changed();
         OnHierarchyActivationMaybeChanged(wasActive);
     }
 
