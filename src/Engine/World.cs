@@ -79,6 +79,9 @@ public sealed class World : IDisposable
 
     internal BehaviourRegistry Behaviours { get; }
 
+    /// <summary>Created immediate-mode GUI drawers not yet destroyed; with none, the GUI pass looks for none.</summary>
+    internal int GuiDrawers { get; set; }
+
     internal DestructionQueue Destruction { get; }
 
     internal RoutineScheduler Routines { get; }

@@ -59,6 +59,11 @@ public abstract class Component : EngineObject
         }
 
         destroyRan = true;
+        if (this is UI.Immediate.IGuiDrawer)
+        {
+            World.Current.GuiDrawers--;
+        }
+
         RunDestroy();
     }
 

@@ -75,6 +75,12 @@ public sealed class SceneObject : EngineObject
 
     internal Scene? OwnScene { get; set; }
 
+    /// <summary>Bumped whenever a component is added or removed, so a system can keep what it found here until then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>What the UI pass found on this object, as of some <see cref="ComponentsVersion"/>.</summary>
+    internal UI.UiNodeParts? UiParts { get; set; }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)
@@ -233,6 +239,7 @@ public sealed class SceneObject : EngineObject
 
         component.RunDestroyOnce();
         components.Remove(component);
+        ComponentsVersion++;
         component.IsDestroyed = true;
     }
 
@@ -274,6 +281,7 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy)
         {
             Create(component);
@@ -291,6 +299,11 @@ public sealed class SceneObject : EngineObject
 
         component.IsCreated = true;
         component.CreationOrder = World.Current.NextCreationOrder();
+        if (component is UI.Immediate.IGuiDrawer)
+        {
+            World.Current.GuiDrawers++;
+        }
+
         component.RunCreate();
         if (component is Behaviour { Enabled: true } behaviour && behaviour.SceneObject.ActiveInHierarchy && !behaviour.IsDestroyed)
         {

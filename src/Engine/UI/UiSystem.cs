@@ -137,13 +137,14 @@ public sealed class UiSystem : IFrameSystem
             var root = canvas.RectTransform;
             root.ComputeRoot(screen, canvas.ScaleFactor(screen));
             var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
-            VisitNode(canvas.SceneObject, root, state, draw);
+            VisitNode(canvas.SceneObject, UiNodeParts.Of(canvas.SceneObject), root, state, draw);
         }
     }
 
     private void Visit(SceneObject node, RectTransform parent, UiBranchState state, bool draw)
     {
-        var rect = node.GetComponent<RectTransform>();
+        var parts = UiNodeParts.Of(node);
+        var rect = parts.Rect;
         if (rect is null)
         {
             // A plain object inside a canvas takes its parent's rectangle.
@@ -151,16 +152,15 @@ public sealed class UiSystem : IFrameSystem
         }
         else
         {
-            Layout(rect, parent);
+            Layout(rect, parts.Fitter, parent);
         }
 
-        VisitNode(node, rect, state, draw);
+        VisitNode(node, parts, rect, state, draw);
     }
 
-    private static void Layout(RectTransform rect, RectTransform parent)
+    private static void Layout(RectTransform rect, ContentSizeFitter? fitter, RectTransform parent)
     {
         rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
-        var fitter = rect.SceneObject.GetComponent<ContentSizeFitter>();
         if (fitter is { IsActiveAndEnabled: true } && fitter.Fit(rect))
         {
             rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
@@ -172,13 +172,13 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private void VisitNode(SceneObject node, RectTransform rect, UiBranchState state, bool draw)
+    private void VisitNode(SceneObject node, UiNodeParts parts, RectTransform rect, UiBranchState state, bool draw)
     {
-        var components = node.Components;
         var masked = false;
-        for (var i = 0; i < components.Count; i++)
+        var effects = parts.Effects;
+        for (var i = 0; i < effects.Count; i++)
         {
-            switch (components[i])
+            switch (effects[i])
             {
                 case CanvasGroup { IsActiveAndEnabled: true } group:
                     state = state.Apply(group);
@@ -193,9 +193,11 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var area = rect.ScreenRect;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.Graphics;
+        for (var i = 0; i < graphics.Count; i++)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic || !Overlaps(area, state.Clip))
+            var graphic = graphics[i];
+            if (!graphic.IsActiveAndEnabled || !Overlaps(area, state.Clip))
             {
                 continue;
             }
@@ -213,11 +215,12 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        var groups = parts.LayoutGroups;
+        for (var i = 0; i < groups.Count; i++)
         {
-            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
+            if (groups[i].IsActiveAndEnabled)
             {
-                group.Arrange();
+                groups[i].Arrange();
                 break;
             }
         }
@@ -248,11 +251,12 @@ public sealed class UiSystem : IFrameSystem
 
         if (draw)
         {
-            for (var i = 0; i < components.Count; i++)
+            var overlays = parts.Overlays;
+            for (var i = 0; i < overlays.Count; i++)
             {
-                if (components[i] is IUiOverlay overlay and Behaviour { IsActiveAndEnabled: true })
+                if (((Behaviour)overlays[i]).IsActiveAndEnabled)
                 {
-                    overlay.DrawOverlay(DrawList, state.Alpha);
+                    overlays[i].DrawOverlay(DrawList, state.Alpha);
                 }
             }
         }
