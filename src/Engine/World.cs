@@ -23,6 +23,9 @@ public sealed record WorldOptions
 
     /// <summary>Command-line arguments and build settings the game may read.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Whether anything draws the frames; without, the UI is laid out and takes events but fills no draw list.</summary>
+    public bool Drawn { get; init; } = true;
 }
 
 /// <summary>

@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>Waiting in the registry for its first frame.</summary>
+    internal bool AwaitsFirstFrame { get; set; }
+
     public Routine StartRoutine(IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
@@ -135,6 +138,11 @@ public abstract class Behaviour : Component
         }
 
         IsRunning = true;
+        if (!HasStarted)
+        {
+            World.Current.Behaviours.AwaitFirstFrame(this);
+        }
+
         Guarded(static b => b.OnEnable());
     }
 

@@ -2,20 +2,20 @@ namespace MorphArena.Engine.Core;
 
 /// <summary>
 /// Created behaviours in creation order, one list per periodic call holding the behaviours whose class has that
-/// hook, and one of those not yet started; the frame loop walks them by index so it allocates nothing.
+/// hook, and one of the running ones not yet started; the frame loop walks them by index so it allocates nothing.
 /// </summary>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour> unstarted = [];
+    private readonly List<Behaviour> starting = [];
     private readonly List<Behaviour> fixedSteps = [];
     private readonly List<Behaviour> frames = [];
     private readonly List<Behaviour> afterFrames = [];
     private readonly List<Behaviour> focusChanges = [];
     private int sweptAtDestruction;
+    private int startCursor = -1;
 
     public void Register(Behaviour behaviour)
     {
-        unstarted.Add(behaviour);
         var hooks = BehaviourHooks.Of(behaviour.GetType());
         AddIf(fixedSteps, hooks.HasFlag(BehaviourHook.FixedStep), behaviour);
         AddIf(frames, hooks.HasFlag(BehaviourHook.Frame), behaviour);
@@ -31,31 +31,58 @@ internal sealed class BehaviourRegistry
         }
 
         sweptAtDestruction = EngineObject.Destructions;
-        unstarted.RemoveAll(static b => b.IsDestroyed);
         fixedSteps.RemoveAll(static b => b.IsDestroyed);
         frames.RemoveAll(static b => b.IsDestroyed);
         afterFrames.RemoveAll(static b => b.IsDestroyed);
         focusChanges.RemoveAll(static b => b.IsDestroyed);
     }
 
+    /// <summary>Queues a behaviour that starts running before its first frame, keeping creation order.</summary>
+    public void AwaitFirstFrame(Behaviour behaviour)
+    {
+        if (behaviour.AwaitsFirstFrame)
+        {
+            return;
+        }
+
+        behaviour.AwaitsFirstFrame = true;
+        var at = starting.Count;
+        while (at > 0 && starting[at - 1].CreationOrder > behaviour.CreationOrder)
+        {
+            at--;
+        }
+
+        starting.Insert(at, behaviour);
+        if (at <= startCursor)
+        {
+            startCursor++; // one created earlier than the pass has reached waits for the next frame
+        }
+    }
+
     public void RunFirstFrames()
     {
-        // Behaviours created by a first-frame call get theirs in this same pass.
-        var started = false;
-        for (var i = 0; i < unstarted.Count; i++)
+        if (starting.Count == 0)
         {
-            var behaviour = unstarted[i];
+            return;
+        }
+
+        // Behaviours created by a first-frame call get theirs in this same pass.
+        for (startCursor = 0; startCursor < starting.Count; startCursor++)
+        {
+            var behaviour = starting[startCursor];
             if (!behaviour.HasStarted && behaviour.IsRunning && !behaviour.IsDestroyed)
             {
                 behaviour.RunFirstFrame();
-                started = true;
             }
         }
 
-        if (started)
+        startCursor = -1;
+        starting.RemoveAll(static b =>
         {
-            unstarted.RemoveAll(static b => b.HasStarted);
-        }
+            var waits = !b.HasStarted && b.IsRunning && !b.IsDestroyed;
+            b.AwaitsFirstFrame = waits;
+            return !waits;
+        });
     }
 
     public void RunFixedSteps()

@@ -1,8 +1,9 @@
 namespace MorphArena.Engine.Core;
 
 /// <summary>
-/// Counts the changes that can alter which objects are active in the hierarchy (activation, parenting,
-/// destruction), so each object can keep its answer until the next change anywhere.
+/// Counts the changes that can alter which objects are active in the hierarchy or which components sit above an
+/// object (activation, parenting, added components, destruction), so answers that depend on them can be kept
+/// until the next change anywhere.
 /// </summary>
 internal static class Hierarchy
 {

@@ -282,6 +282,7 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         components.Add(component);
         ComponentsVersion++;
+        Hierarchy.Changed();
         if (ActiveInHierarchy)
         {
             Create(component);

@@ -11,7 +11,8 @@ namespace MorphArena.Engine.UI;
 
 /// <summary>
 /// The UI stage of a world: lays out every active canvas, delivers pointer and keyboard events to the widgets,
-/// then fills the frame's draw list back to front (canvases by sorting order, then the immediate-mode GUI on top).
+/// then, for a world whose frames are drawn, fills the frame's draw list back to front (canvases by sorting order,
+/// then the immediate-mode GUI on top).
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -20,10 +21,12 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private readonly GuiPass gui;
+    private readonly bool fills;
 
     private UiSystem(World world)
     {
         this.world = world;
+        fills = world.Options.Drawn;
         DrawList = world.Service<UiDrawList>(static _ => new UiDrawList());
         Events = new UiEventSystem(world);
         gui = new GuiPass(world, DrawList);
@@ -194,15 +197,17 @@ public sealed class UiSystem : IFrameSystem
 
         var area = rect.ScreenRect;
         var graphics = parts.Graphics;
-        for (var i = 0; i < graphics.Count; i++)
+        var fill = draw && fills;
+        for (var i = 0; i < graphics.Count && (fill || !draw); i++)
         {
+            // The first walk finds what the pointer can hit; the drawing walk fills the draw list, if anyone draws.
             var graphic = graphics[i];
             if (!graphic.IsActiveAndEnabled || !Overlaps(area, state.Clip))
             {
                 continue;
             }
 
-            if (draw)
+            if (fill)
             {
                 if (state.Alpha > 0)
                 {
@@ -228,7 +233,7 @@ public sealed class UiSystem : IFrameSystem
         if (masked)
         {
             state = state with { Clip = area.Intersect(state.Clip) };
-            if (draw)
+            if (fill)
             {
                 DrawList.PushClip(state.Clip);
             }
@@ -244,12 +249,12 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        if (masked && draw)
+        if (masked && fill)
         {
             DrawList.PopClip();
         }
 
-        if (draw)
+        if (fill)
         {
             var overlays = parts.Overlays;
             for (var i = 0; i < overlays.Count; i++)
