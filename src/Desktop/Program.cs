@@ -75,6 +75,7 @@ public static class Program
                 return ExitNoDisplay;
             }
 
+            build.WindowOpened();
             return Run(window, options, build);
         }
         finally
