@@ -224,6 +224,10 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Host.Click("OK");
         session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
+
+        // Both timers and both checks fetch at start; together they send the run's three attempts, each logged once.
+        var clockErrors = session.Host.LogRecorder.Entries.Where(e => e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
+        Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], clockErrors);
     }
 
     [Fact]
