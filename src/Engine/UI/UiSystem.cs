@@ -11,7 +11,8 @@ namespace MorphArena.Engine.UI;
 
 /// <summary>
 /// The UI stage of a world: lays out every active canvas, delivers pointer and keyboard events to the widgets,
-/// then fills the frame's draw list back to front (canvases by sorting order, then the immediate-mode GUI on top).
+/// then, for a world whose frames are drawn, fills the frame's draw list back to front (canvases by sorting order,
+/// then the immediate-mode GUI on top).
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -20,10 +21,12 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private readonly GuiPass gui;
+    private readonly bool fills;
 
     private UiSystem(World world)
     {
         this.world = world;
+        fills = world.Options.Drawn;
         DrawList = world.Service<UiDrawList>(static _ => new UiDrawList());
         Events = new UiEventSystem(world);
         gui = new GuiPass(world, DrawList);
@@ -137,13 +140,14 @@ public sealed class UiSystem : IFrameSystem
             var root = canvas.RectTransform;
             root.ComputeRoot(screen, canvas.ScaleFactor(screen));
             var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
-            VisitNode(canvas.SceneObject, root, state, draw);
+            VisitNode(canvas.SceneObject, UiNodeParts.Of(canvas.SceneObject), root, state, draw);
         }
     }
 
     private void Visit(SceneObject node, RectTransform parent, UiBranchState state, bool draw)
     {
-        var rect = node.GetComponent<RectTransform>();
+        var parts = UiNodeParts.Of(node);
+        var rect = parts.Rect;
         if (rect is null)
         {
             // A plain object inside a canvas takes its parent's rectangle.
@@ -151,16 +155,15 @@ public sealed class UiSystem : IFrameSystem
         }
         else
         {
-            Layout(rect, parent);
+            Layout(rect, parts.Fitter, parent);
         }
 
-        VisitNode(node, rect, state, draw);
+        VisitNode(node, parts, rect, state, draw);
     }
 
-    private static void Layout(RectTransform rect, RectTransform parent)
+    private static void Layout(RectTransform rect, ContentSizeFitter? fitter, RectTransform parent)
     {
         rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
-        var fitter = rect.SceneObject.GetComponent<ContentSizeFitter>();
         if (fitter is { IsActiveAndEnabled: true } && fitter.Fit(rect))
         {
             rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
@@ -172,13 +175,13 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private void VisitNode(SceneObject node, RectTransform rect, UiBranchState state, bool draw)
+    private void VisitNode(SceneObject node, UiNodeParts parts, RectTransform rect, UiBranchState state, bool draw)
     {
-        var components = node.Components;
         var masked = false;
-        for (var i = 0; i < components.Count; i++)
+        var effects = parts.Effects;
+        for (var i = 0; i < effects.Count; i++)
         {
-            switch (components[i])
+            switch (effects[i])
             {
                 case CanvasGroup { IsActiveAndEnabled: true } group:
                     state = state.Apply(group);
@@ -193,14 +196,18 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var area = rect.ScreenRect;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.Graphics;
+        var fill = draw && fills;
+        for (var i = 0; i < graphics.Count && (fill || !draw); i++)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic || !Overlaps(area, state.Clip))
+            // The first walk finds what the pointer can hit; the drawing walk fills the draw list, if anyone draws.
+            var graphic = graphics[i];
+            if (!graphic.IsActiveAndEnabled || !Overlaps(area, state.Clip))
             {
                 continue;
             }
 
-            if (draw)
+            if (fill)
             {
                 if (state.Alpha > 0)
                 {
@@ -213,11 +220,12 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        var groups = parts.LayoutGroups;
+        for (var i = 0; i < groups.Count; i++)
         {
-            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
+            if (groups[i].IsActiveAndEnabled)
             {
-                group.Arrange();
+                groups[i].Arrange();
                 break;
             }
         }
@@ -225,7 +233,7 @@ public sealed class UiSystem : IFrameSystem
         if (masked)
         {
             state = state with { Clip = area.Intersect(state.Clip) };
-            if (draw)
+            if (fill)
             {
                 DrawList.PushClip(state.Clip);
             }
@@ -241,18 +249,19 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        if (masked && draw)
+        if (masked && fill)
         {
             DrawList.PopClip();
         }
 
-        if (draw)
+        if (fill)
         {
-            for (var i = 0; i < components.Count; i++)
+            var overlays = parts.Overlays;
+            for (var i = 0; i < overlays.Count; i++)
             {
-                if (components[i] is IUiOverlay overlay and Behaviour { IsActiveAndEnabled: true })
+                if (((Behaviour)overlays[i]).IsActiveAndEnabled)
                 {
-                    overlay.DrawOverlay(DrawList, state.Alpha);
+                    overlays[i].DrawOverlay(DrawList, state.Alpha);
                 }
             }
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Storage;
 using MorphArena.Engine.UI.Widgets;
@@ -154,6 +155,54 @@ public sealed class CollectionWindowsTests : IDisposable
         Assert.True(Shop.rewardItems[1].currentReward!.ActiveSelf);
         Assert.Matches(@"^23:59:\d\d$", session.Host.TextOf("RewardTime"));
         Assert.StartsWith("-", Prefs.GetString("Packages.DailyReward.DailyRewardDailyRewardTimer.LastDayTime"));
+    }
+
+    /// <summary>
+    /// Frames are counted in whole milliseconds, so a running clock gets ahead of world time and a countdown can run
+    /// out before the reward is due. The check then says "not yet", and the countdown must count down again to the
+    /// moment the world clock names, and check again when it runs out, until the reward really comes.
+    /// </summary>
+    [Theory]
+    [InlineData(MenuCollection.ShopTimerName, "ShopTime", 12, "Loading...")]
+    [InlineData(MenuCollection.DailyRewardTimerName, "RewardTime", 24, "Reward Is Available")]
+    public void A_countdown_that_runs_out_before_the_world_clock_says_so_counts_down_again(string timerName, string countdown, int intervalHours, string whenOut)
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu");
+        var now = DateTimeOffset.Now;
+        var worldTime = new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Offset);
+        session.Clock.FixedTime = worldTime;
+        Timer().LastDayTime = worldTime.LocalDateTime.AddHours(-intervalHours).AddSeconds(90);
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu after a restart");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.WaitFor(CountsDown, "the countdown to the reward due in 90 s of world time");
+
+        for (var early = 0; early < 2; early++)
+        {
+            session.Host.StepBy(100); // the running clock passes the due moment; the world clock does not
+            Assert.Equal(whenOut, session.Host.TextOf(countdown));
+            session.WaitFor(CountsDown, $"the countdown after check {early + 1} found the reward not yet due");
+        }
+
+        session.Clock.FixedTime = worldTime.AddHours(1);
+        session.Host.StepBy(100);
+        if (timerName == MenuCollection.ShopTimerName)
+        {
+            session.WaitFor(() => session.Host.TextOf(countdown).StartsWith("11:5", StringComparison.Ordinal), "new offers and the next twelve hours");
+        }
+        else
+        {
+            var claim = SceneObject.FindNamed("ClaimButton")!.GetComponent<Button>()!;
+            session.WaitFor(() => claim.Interactable, "the daily reward to be found due");
+            Assert.Equal(whenOut, session.Host.TextOf(countdown));
+        }
+
+        bool CountsDown() => System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
+
+        RewardTimer Timer() => SceneObject.FindNamed(timerName)!.GetComponent<RewardTimer>()!;
     }
 
     [Fact]
