@@ -10,7 +10,8 @@ namespace MorphArena.Desktop.Launch;
 
 /// <summary>
 /// Makes the world and the first scene on a worker thread while the main thread opens the window and its GL
-/// context, the longest wait of the start. Nothing here touches GL. The sound device is opened only once the
+/// context, the longest wait of the start, and beside it what the first screens read (see
+/// <see cref="Startup.Prefetch"/>). Nothing here touches GL. The sound device is opened only once the
 /// window is open, so a start without a window says nothing about sound. The world is handed to the main thread
 /// once, before its first frame, and lives there from then on.
 /// </summary>
@@ -20,8 +21,11 @@ public sealed class WorldBuild : IDisposable
     private readonly Task<(World World, RaylibAudioOutput? Audio)> building;
     private bool handedOver;
 
-    private WorldBuild(DesktopOptions options, StoragePaths paths, SceneCatalog scenes, string firstScene) =>
+    private WorldBuild(DesktopOptions options, StoragePaths paths, SceneCatalog scenes, string firstScene)
+    {
         building = Task.Factory.StartNew(() => Build(options, paths, scenes, firstScene), TaskCreationOptions.LongRunning);
+        _ = Task.Run(Startup.Prefetch);
+    }
 
     /// <summary>Starts building at once.</summary>
     public static WorldBuild Start(DesktopOptions options, StoragePaths paths, SceneCatalog scenes, string firstScene) =>
