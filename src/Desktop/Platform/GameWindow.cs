@@ -19,11 +19,12 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// What can start before the window: the window library's log level, set before any other thread calls into it,
-    /// and the house font's glyphs, rasterised on a worker thread.
+    /// the X library's compose cache, and the house font's glyphs, rasterised on a worker thread.
     /// </summary>
     public static void Prepare()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ComposeCache.Use();
         Rendering.Ui.FontLoader.Preload();
     }
 
