@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Tests.Kit;
 using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Storage;
+using MorphArena.Engine.UI.Typography;
 using MorphArena.Engine.UI.Widgets;
 using MorphArena.Tools.WorldTime;
 using Packages.DailyReward;
@@ -222,6 +224,49 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Host.Click("OK");
         session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
+
+        // Both timers and both checks fetch at start; together they send the run's three attempts, each logged once.
+        var clockErrors = session.Host.LogRecorder.Entries.Where(e => e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
+        Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], clockErrors);
+    }
+
+    [Fact]
+    public void Every_caption_the_daily_strip_and_the_offers_can_show_fits_its_box_in_whole_words()
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.WaitFor(() => Offers().Length == 3, "the first offers from the shop timer");
+        session.Host.World.SetService<ITextMeasurer>(new HouseFontMeasurer());
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        var cut = new List<string>();
+        for (var day = 0; day <= 7; day++)
+        {
+            Shop.CurrentRewardDay = day;
+            Shop.ReloadDailyReward();
+            session.Host.Step();
+            cut.AddRange(CutTexts("DailyReward"));
+        }
+
+        var offer = Offers()[0];
+        var catalogue = Shop.cardsManager.characterInfos;
+        foreach (var fighter in catalogue.Take(catalogue.Count - 2))
+        {
+            for (var morph = 1; morph <= 10; morph++)
+            {
+                var card = fighter.Clone();
+                (card.level, card.morphLevel) = (10, morph);
+                card.price = card.GetPrice();
+                offer.characterInfo = card;
+                offer.priceText!.Value = card.price.ToString(CultureInfo.InvariantCulture);
+                offer.Repaint(false);
+                session.Host.Step();
+                cut.AddRange(CutTexts("Offers"));
+            }
+        }
+
+        Assert.True(cut.Count == 0, string.Join("\n", cut.Distinct()));
     }
 
     [Fact]
@@ -270,6 +315,33 @@ public sealed class CollectionWindowsTests : IDisposable
         Assert.Single(Profile.characterInfos);
         Assert.Equal(1708, Profile.Silver);
         Assert.False(session.Shown("Sell For 1708")); // the last fighter cannot be sold
+    }
+
+    /// <summary>Shown texts under the named part that lose a line or break inside a word.</summary>
+    private static IEnumerable<string> CutTexts(string part)
+    {
+        var measurer = TextMeasurer.Of(Engine.World.Current);
+        foreach (var text in SceneObject.FindNamed(part)!.GetComponentsInChildren<Text>())
+        {
+            if (text.Value.Length == 0 || !text.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var box = text.RectTransform.Size;
+            if (text.Layout().PreferredHeight > box.Y + 0.5f)
+            {
+                yield return $"{text.SceneObject.Name} \"{text.Value}\" needs {text.Layout().PreferredHeight} of {box.Y} in height";
+            }
+
+            foreach (var word in text.Value.Split(' '))
+            {
+                if (text.HorizontalOverflow == HorizontalOverflow.Wrap && measurer.MeasureWidth(word, text.FontSize) > box.X + 0.5f)
+                {
+                    yield return $"{text.SceneObject.Name} \"{text.Value}\" breaks \"{word}\" in a box {box.X} wide";
+                }
+            }
+        }
     }
 
     private static (int, int, int, int) Describe(CharacterCardView view) => (view.characterInfo!.id, view.characterInfo.level, view.characterInfo.morphLevel, view.characterInfo.price);
