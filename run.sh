@@ -15,7 +15,7 @@ case "$(uname -s)-$(uname -m)" in
 esac
 
 out=".build/$rid"
-stamp=$(find src Directory.Build.props run.sh -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
+stamp=$(find src Directory.Build.props Directory.Build.targets run.sh -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
 if [[ ! -x "$out/MorphArena" || "$(cat "$out/.sources" 2>/dev/null)" != "$stamp" ]]; then
     echo "Building the game for $rid (once per change of the sources)..."
     # Compiled images left by a publish with other settings would be taken as up to date.
