@@ -14,27 +14,29 @@ namespace MorphArena.Content.Tests.Fight;
 /// <summary>The shot the camera closes in on after a battle: the winner's face, seen from in front and clear of the cheering arm, beside the result window.</summary>
 public sealed class ClosingShotTests : IDisposable
 {
-    private static readonly Vector2 Screen = new(1280, 720);
     private HeadlessFight? fight;
 
     public void Dispose() => fight?.Dispose();
 
     private HeadlessHost Host => fight!.Host;
 
-    // The shortest and the tallest fighter, each winning from either side.
-    public static TheoryData<int, int, bool> Battles => new()
+    // The shortest and the tallest fighter, each winning from either side, on a wide screen and a squarer one.
+    public static TheoryData<int, int, bool, int, int> Battles => new()
     {
-        { FighterRoster.MeiLin, FighterRoster.HollowKing, true },
-        { FighterRoster.MeiLin, FighterRoster.HollowKing, false },
-        { FighterRoster.HollowKing, FighterRoster.MeiLin, true },
-        { FighterRoster.HollowKing, FighterRoster.MeiLin, false },
+        { FighterRoster.MeiLin, FighterRoster.HollowKing, true, 1280, 720 },
+        { FighterRoster.MeiLin, FighterRoster.HollowKing, false, 1280, 720 },
+        { FighterRoster.HollowKing, FighterRoster.MeiLin, true, 1280, 720 },
+        { FighterRoster.HollowKing, FighterRoster.MeiLin, false, 1280, 720 },
+        { FighterRoster.Kaito, FighterRoster.Brunhild, true, 1024, 768 },
+        { FighterRoster.Kaito, FighterRoster.Brunhild, false, 1024, 768 },
     };
 
     [Theory]
     [MemberData(nameof(Battles))]
-    public void The_camera_ends_in_front_of_the_winners_face_clear_of_the_raised_arm_and_left_of_the_result_window(int first, int second, bool firstWins)
+    public void The_camera_ends_in_front_of_the_winners_face_clear_of_the_raised_arm_and_left_of_the_result_window(int first, int second, bool firstWins, int width, int height)
     {
-        fight = HeadlessFight.Start((first, second), seed: 5, screen: Screen);
+        var screen = new Vector2(width, height);
+        fight = HeadlessFight.Start((first, second), seed: 5, screen: screen);
         var (winner, loser) = firstWins ? (fight.One, fight.Two) : (fight.Two, fight.One);
         while (!FightSteps.Flow.GetCurrentStateInfo().IsName(FightFlowController.End))
         {
@@ -63,10 +65,10 @@ public sealed class ClosingShotTests : IDisposable
         var raisedElbow = winner.animator.GetBoneTransform(left.Position.Y > right.Position.Y ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm)!;
         Assert.True(Vector3.Distance(camera.Transform.Position, raisedElbow.Position) > toCamera.Length(), $"the raised arm's elbow at {raisedElbow.Position} is nearer the camera than the head at {head.Position}");
 
-        var onScreen = camera.WorldToScreenPoint(head.Position, Screen);
+        var onScreen = camera.WorldToScreenPoint(head.Position, screen);
         var window = SceneObject.FindNamed(FightResultWindow.Name)!.Transform.Find("Body")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(onScreen.Z > 1f, $"the face is {onScreen.Z} in front of the camera");
-        Assert.InRange(onScreen.Y, Screen.Y * 0.2f, Screen.Y * 0.68f);
-        Assert.InRange(onScreen.X, Screen.X * 0.1f, window.X - 60f);
+        Assert.InRange(onScreen.Y, screen.Y * 0.2f, screen.Y * 0.68f);
+        Assert.InRange(onScreen.X, screen.X * 0.1f, window.X - 60f);
     }
 }
