@@ -16,8 +16,11 @@ internal sealed class UiNodeParts
 
     public ContentSizeFitter? Fitter { get; private set; }
 
-    /// <summary>Canvas groups, selectables and masks: what shapes the branch before anything draws.</summary>
-    public List<Behaviour> Effects { get; } = [];
+    public List<CanvasGroup> Groups { get; } = [];
+
+    public List<Selectable> Selectables { get; } = [];
+
+    public List<RectMask> Masks { get; } = [];
 
     public List<Graphic> Graphics { get; } = [];
 
@@ -41,7 +44,9 @@ internal sealed class UiNodeParts
         componentsVersion = node.ComponentsVersion;
         Rect = node.GetComponent<RectTransform>();
         Fitter = node.GetComponent<ContentSizeFitter>();
-        Effects.Clear();
+        Groups.Clear();
+        Selectables.Clear();
+        Masks.Clear();
         Graphics.Clear();
         LayoutGroups.Clear();
         Overlays.Clear();
@@ -49,9 +54,17 @@ internal sealed class UiNodeParts
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is CanvasGroup or Selectable or RectMask)
+            switch (component)
             {
-                Effects.Add((Behaviour)component);
+                case CanvasGroup group:
+                    Groups.Add(group);
+                    break;
+                case Selectable selectable:
+                    Selectables.Add(selectable);
+                    break;
+                case RectMask mask:
+                    Masks.Add(mask);
+                    break;
             }
 
             if (component is Graphic graphic)
@@ -59,9 +72,9 @@ internal sealed class UiNodeParts
                 Graphics.Add(graphic);
             }
 
-            if (component is LayoutGroup group)
+            if (component is LayoutGroup layout)
             {
-                LayoutGroups.Add(group);
+                LayoutGroups.Add(layout);
             }
 
             if (component is IUiOverlay and Behaviour)

@@ -177,22 +177,29 @@ public sealed class UiSystem : IFrameSystem
 
     private void VisitNode(SceneObject node, UiNodeParts parts, RectTransform rect, UiBranchState state, bool draw)
     {
-        var masked = false;
-        var effects = parts.Effects;
-        for (var i = 0; i < effects.Count; i++)
+        var groups = parts.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
-            switch (effects[i])
+            if (groups[i].IsActiveAndEnabled)
             {
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    state = state.Apply(group);
-                    break;
-                case Selectable { IsActiveAndEnabled: true } selectable when draw:
-                    selectable.ApplyTint();
-                    break;
-                case RectMask { IsActiveAndEnabled: true }:
-                    masked = true;
-                    break;
+                state = state.Apply(groups[i]);
             }
+        }
+
+        var selectables = parts.Selectables;
+        for (var i = 0; i < selectables.Count && draw; i++)
+        {
+            if (selectables[i].IsActiveAndEnabled)
+            {
+                selectables[i].ApplyTint();
+            }
+        }
+
+        var masked = false;
+        var masks = parts.Masks;
+        for (var i = 0; i < masks.Count && !masked; i++)
+        {
+            masked = masks[i].IsActiveAndEnabled;
         }
 
         var area = rect.ScreenRect;
@@ -220,12 +227,12 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        var groups = parts.LayoutGroups;
-        for (var i = 0; i < groups.Count; i++)
+        var layouts = parts.LayoutGroups;
+        for (var i = 0; i < layouts.Count; i++)
         {
-            if (groups[i].IsActiveAndEnabled)
+            if (layouts[i].IsActiveAndEnabled)
             {
-                groups[i].Arrange();
+                layouts[i].Arrange();
                 break;
             }
         }
