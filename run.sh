@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Runs the game. Arguments go to the game, e.g. ./run.sh --data-dir /tmp/ma --no-vsync
 # The game is compiled ahead of time (ReadyToRun) into .build/ once, and that build is reused until a source changes.
+# Its own assemblies are compiled as one composite image, so code shared between them (generics, inlining) is
+# compiled too instead of at run time.
 set -euo pipefail
 cd "$(dirname "$0")"
 .ci/install-deps
@@ -13,11 +15,13 @@ case "$(uname -s)-$(uname -m)" in
 esac
 
 out=".build/$rid"
-stamp=$(find src Directory.Build.props -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
+stamp=$(find src Directory.Build.props Directory.Build.targets run.sh -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
 if [[ ! -x "$out/MorphArena" || "$(cat "$out/.sources" 2>/dev/null)" != "$stamp" ]]; then
     echo "Building the game for $rid (once per change of the sources)..."
-    rm -rf "$out"
-    dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo
+    # Compiled images left by a publish with other settings would be taken as up to date.
+    rm -rf "$out" "src/Desktop/obj/Release/net10.0/$rid/R2R"
+    dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+        -p:PublishReadyToRunComposite=true -o "$out" -v quiet -nologo
     echo "$stamp" > "$out/.sources"
 fi
 exec "$out/MorphArena" "$@"

@@ -9,8 +9,8 @@ namespace MorphArena.Benchmarks.Startup;
 /// <summary>
 /// Wall time from the game's process start to the first frame of the consent window (fresh data folder) and
 /// to the first frame of the main menu (a returning player), over several runs of the built game; prints each
-/// run and the medians; the returning player owns a fighter, so the menu opens on the main menu. Needs a display:
-/// run it under xvfb-run.
+/// run, the medians with their spread and the median time of each step of the start the game logs; the returning
+/// player owns a fighter, so the menu opens on the main menu. Needs a display: run it under xvfb-run.
 /// </summary>
 public static partial class Program
 {
@@ -29,19 +29,47 @@ public static partial class Program
         var game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "MorphArena.dll");
         var consent = new List<double>();
         var menu = new List<double>();
+        var steps = new Steps();
         for (var run = 1; run <= runs; run++)
         {
-            consent.Add(Measure(game, returning: false));
-            menu.Add(Measure(game, returning: true));
+            consent.Add(Measure(game, returning: false, steps.Fresh));
+            menu.Add(Measure(game, returning: true, steps.Returning));
             Console.WriteLine($"run {run}: consent window {consent[^1]:0} ms, main menu (returning) {menu[^1]:0} ms");
         }
 
         Console.WriteLine($"median of {runs}: consent window {Median(consent):0} ms, main menu (returning) {Median(menu):0} ms");
+        Console.WriteLine($"spread (lowest to highest): consent window {consent.Min():0} to {consent.Max():0} ms, main menu {menu.Min():0} to {menu.Max():0} ms");
+        steps.Print(Console.Out);
         return 0;
     }
 
-    /// <summary>Milliseconds from the process start to the frame that first shows the screen.</summary>
-    private static double Measure(string game, bool returning)
+    /// <summary>Each logged step of the start, its times over the runs, for a fresh and a returning player.</summary>
+    private sealed class Steps
+    {
+        public Dictionary<string, List<double>> Fresh { get; } = [];
+
+        public Dictionary<string, List<double>> Returning { get; } = [];
+
+        public void Print(TextWriter output)
+        {
+            if (Fresh.Count == 0 && Returning.Count == 0)
+            {
+                return;
+            }
+
+            output.WriteLine("median ms after the start of each step (fresh / returning):");
+            foreach (var step in Fresh.Keys.Union(Returning.Keys))
+            {
+                output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
+            }
+        }
+
+        private static string Shown(Dictionary<string, List<double>> times, string step) =>
+            times.TryGetValue(step, out var values) ? Median(values).ToString("0", CultureInfo.InvariantCulture) : "-";
+    }
+
+    /// <summary>Milliseconds from the process start to the end of the frame that first shows the screen, as the game logs it.</summary>
+    private static double Measure(string game, bool returning, Dictionary<string, List<double>> steps)
     {
         var folder = Path.Combine(Path.GetTempPath(), "morpharena-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
@@ -64,7 +92,6 @@ public static partial class Program
             process.ErrorDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            var started = process.StartTime;
             try
             {
                 var log = Path.Combine(folder, GameLogFile.Name);
@@ -75,14 +102,15 @@ public static partial class Program
                     if (!returning && FirstFrame().Match(text) is { Success: true } first)
                     {
                         // The boot scene shows the consent window from its first frame on.
+                        Collect(text, steps);
                         return double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
 
                     if (returning && MenuShown().Match(text) is { Success: true } shown)
                     {
-                        // The loading screen goes at the start of the frame that first draws the menu.
-                        var at = DateTime.ParseExact(shown.Groups[1].Value, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                        return (at - started).TotalMilliseconds;
+                        // The first frame drawn without the loading screen over it shows the menu.
+                        Collect(text, steps);
+                        return double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
 
                     Thread.Sleep(5);
@@ -99,6 +127,33 @@ public static partial class Program
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The steps of the start the game logged ("step 123;" after the first frame) and its scene loads.</summary>
+    private static void Collect(string log, Dictionary<string, List<double>> steps)
+    {
+        void Add(string step, string ms)
+        {
+            if (!steps.TryGetValue(step, out var times))
+            {
+                steps[step] = times = [];
+            }
+
+            times.Add(double.Parse(ms, CultureInfo.InvariantCulture));
+        }
+
+        if (StartSteps().Match(log) is { Success: true } line)
+        {
+            foreach (Match step in Step().Matches(line.Groups[1].Value))
+            {
+                Add(step.Groups[1].Value.Trim(), step.Groups[2].Value);
+            }
+        }
+
+        foreach (Match scene in SceneLoaded().Matches(log))
+        {
+            Add($"scene '{scene.Groups[1].Value}' built", scene.Groups[2].Value);
         }
     }
 
@@ -133,6 +188,15 @@ public static partial class Program
     [GeneratedRegex(@"First frame drawn (\d+) ms after the start")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"^(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3})\s+Info\s+Loading screen gone\.", RegexOptions.Multiline)]
+    [GeneratedRegex(@"Start-up steps \(ms after the start\):(.*)$", RegexOptions.Multiline)]
+    private static partial Regex StartSteps();
+
+    [GeneratedRegex(@"([^;]+?) (\d+);")]
+    private static partial Regex Step();
+
+    [GeneratedRegex(@"Scene '([^']+)' loaded (\d+) ms after the start\.")]
+    private static partial Regex SceneLoaded();
+
+    [GeneratedRegex(@"First frame past the loading screen drawn (\d+) ms after the start")]
     private static partial Regex MenuShown();
 }

@@ -66,6 +66,23 @@ public static class Startup
         }
     }
 
+    /// <summary>
+    /// Reads what the first screens need that is safe on any thread, so it can run beside the start: the privacy
+    /// page's addresses, the process's first JSON read, which readies the JSON reader for everything after it
+    /// (otherwise tens of milliseconds inside the menu's build).
+    /// </summary>
+    public static void Prefetch()
+    {
+        try
+        {
+            _ = GdprWindowController.PrivacyPolicyUrl;
+        }
+        catch (FormatException)
+        {
+            // The privacy window reads the addresses again when it is built and reports the fault there.
+        }
+    }
+
     /// <summary>Installs the game's services and loads the first scene.</summary>
     public static void Start(World world, LaunchChoices choices)
     {

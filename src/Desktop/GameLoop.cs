@@ -21,7 +21,10 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         renderer.ShowFrameReadout = options.ShowFps;
-        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene '{scene.Name}' loaded {SinceStart()} ms after the start.");
+        world.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene '{scene.Name}' loaded {StartTimeline.Now()} ms after the start.");
+        var loadingScreenGone = false;
+        var firstSceneShown = false;
+        world.Scenes.SceneUnloaded += scene => loadingScreenGone |= scene.Name == SceneNames.Loading;
         while (!window.CloseRequested && !world.QuitRequested)
         {
             window.HandleFullScreenKey();
@@ -51,7 +54,16 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
             ReportScreenshot();
             if (frames == 1)
             {
-                Log.Info($"First frame drawn {SinceStart()} ms after the start.");
+                StartTimeline.Mark("first frame drawn");
+                Log.Info($"First frame drawn {StartTimeline.Now()} ms after the start.");
+                StartTimeline.Report();
+            }
+
+            if (loadingScreenGone && !firstSceneShown)
+            {
+                // The first frame a player sees past the start's loading screen, e.g. the returning player's menu.
+                firstSceneShown = true;
+                Log.Info($"First frame past the loading screen drawn {StartTimeline.Now()} ms after the start.");
             }
 
             if (capture)
@@ -95,6 +107,4 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
 
         pendingScreenshot = null;
     }
-
-    private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

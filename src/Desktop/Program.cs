@@ -18,6 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartTimeline.Begin();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -58,20 +59,24 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        using var window = GameWindow.TryOpen(options.VSync, options.Size.Width, options.Size.Height);
-        if (window is null)
-        {
-            Console.Error.WriteLine("MorphArena: the window could not be opened (no usable display or OpenGL 3.3).");
-            return ExitNoDisplay;
-        }
-
         var console = new ConsoleLogSink();
         using var logFile = new FileLogSink(Path.Combine(paths!.DataFolder, GameLogFile.Name));
         Log.AddSink(console);
         Log.AddSink(logFile);
         try
         {
-            return Run(window, options, paths, scenes, firstScene);
+            GameWindow.Prepare();
+            using var build = WorldBuild.Start(options, paths, scenes, firstScene);
+            using var window = GameWindow.TryOpen(options.VSync, options.Size.Width, options.Size.Height);
+            StartTimeline.Mark("window open");
+            if (window is null)
+            {
+                Console.Error.WriteLine("MorphArena: the window could not be opened (no usable display or OpenGL 3.3).");
+                return ExitNoDisplay;
+            }
+
+            build.WindowOpened();
+            return Run(window, options, build);
         }
         finally
         {
@@ -80,18 +85,18 @@ public static class Program
         }
     }
 
-    private static int Run(GameWindow window, DesktopOptions options, StoragePaths paths, Engine.Scenes.SceneCatalog scenes, string firstScene)
+    private static int Run(GameWindow window, DesktopOptions options, WorldBuild build)
     {
         using var renderer = new RaylibRenderer();
-        using var world = new World(new WorldOptions { DataFolder = paths.DataFolder, ConfigFolder = paths.ConfigFolder, Scenes = scenes, Settings = options.Settings });
-        using var audio = Audio.RaylibAudioOutput.Install(world);
+        StartTimeline.Mark("renderer ready");
+        var (world, audio) = build.HandOver();
+        using var worldOwned = world;
+        using var audioOwned = audio;
+        StartTimeline.Mark("world handed over");
         world.UseInputBackend(new RaylibInput());
-        world.SetService<Engine.Networking.IBrowserBackend>(new Engine.Networking.DesktopBrowserBackend());
         RenderSystem.Install(world, renderer);
         world.SetService(renderer.TextMeasurer);
         world.SetService<Content.Autoplay.IScreenCamera>(new RendererCamera(renderer));
-        Log.Info($"MorphArena starts with scene '{firstScene}'; data in {paths.DataFolder}.");
-        Startup.Start(world, options.Launch);
         var loop = new GameLoop(window, world, renderer);
         return loop.Run(options);
     }

@@ -23,6 +23,9 @@ public sealed record WorldOptions
 
     /// <summary>Command-line arguments and build settings the game may read.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Whether anything draws the frames; without, the UI is laid out and takes events but fills no draw list.</summary>
+    public bool Drawn { get; init; } = true;
 }
 
 /// <summary>
@@ -78,6 +81,9 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     internal BehaviourRegistry Behaviours { get; }
+
+    /// <summary>Created immediate-mode GUI drawers not yet destroyed; with none, the GUI pass looks for none.</summary>
+    internal int GuiDrawers { get; set; }
 
     internal DestructionQueue Destruction { get; }
 

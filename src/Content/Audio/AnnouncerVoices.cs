@@ -40,8 +40,8 @@ public static class AnnouncerVoices
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         var plain = WaveFile.Read(name, bytes);
-        var samples = ArenaShape(plain.Samples, plain.Frequency);
-        return AudioClip.Create("voice_" + name, Synth.FadeEdges(samples), 1, plain.Frequency);
+        // The shaping takes a while; a worker thread does it while the fight is built.
+        return AudioClip.Made("voice_" + name, () => Synth.FadeEdges(ArenaShape(plain.Samples, plain.Frequency)), 1, plain.Frequency);
     });
 
     private static float[] ArenaShape(ReadOnlySpan<float> dry, int rate)

@@ -37,7 +37,10 @@ public static class BattleStings
     }
 
     // Each note rings on under the next, so the last one sounds as a chord; the ends are faded so nothing clicks.
-    private static AudioClip Sting(string name, float[] notesHz)
+    // A sting is heard only at a battle's end, so a worker thread makes it meanwhile.
+    private static AudioClip Sting(string name, float[] notesHz) => AudioClip.Made(name, () => StingSamples(notesHz), 1, Synth.SampleRate);
+
+    private static float[] StingSamples(float[] notesHz)
     {
         var buffer = Synth.Buffer((NoteSeconds * notesHz.Length) + TailSeconds);
         for (var n = 0; n < notesHz.Length; n++)
@@ -51,6 +54,6 @@ public static class BattleStings
             }
         }
 
-        return AudioClip.Create(name, Synth.FadeEdges(Synth.Normalise(buffer, 0.6f), 0.01f, 0.01f), 1, Synth.SampleRate);
+        return Synth.FadeEdges(Synth.Normalise(buffer, 0.6f), 0.01f, 0.01f);
     }
 }

@@ -39,12 +39,13 @@ public static class FightSounds
     /// <summary>The loop after a lost battle.</summary>
     public static AudioClip DefeatMusicLoop => Lost.Value;
 
-    // One-shots fade in and out at their edges; the music loop is seamless by itself and is left whole.
+    // One-shots fade in and out at their edges; the music loops are seamless by themselves and are left whole.
+    // The loops take long to synthesise, so a worker thread makes them while the fight is built.
     private static Lazy<AudioClip> Make(string name, Func<float[]> samples) =>
         new(() => AudioClip.Create(name, Synth.FadeEdges(samples()), 1, Synth.SampleRate));
 
     private static Lazy<AudioClip> MakeLoop(string name, Func<float[]> samples) =>
-        new(() => AudioClip.Create(name, samples(), 1, Synth.SampleRate));
+        new(() => AudioClip.Made(name, samples, 1, Synth.SampleRate));
 
     private static float[] Whoosh(float seconds, uint seed, float fromHz, float peakHz, float toHz, float gain)
     {

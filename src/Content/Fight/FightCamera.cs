@@ -18,13 +18,22 @@ public static class FightCamera
 
     public static readonly Vector3 AimOffset = new(0, 1f, 0);
 
+    /// <summary>Vertical field of view in degrees of the fight's shot.</summary>
+    public const float FieldOfView = 40f;
+
+    /// <summary>Width over height of the view the shot is framed for.</summary>
+    public const float Aspect = 16f / 9f;
+
+    /// <summary>How far the framing may push the shot back beyond its placed position.</summary>
+    public const float DollyOut = 0.4f;
+
     public sealed record Rig(Camera Camera, TargetGroup Group, VirtualCamera Shot);
 
     public static Rig Build()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.Position = FollowOffset;
-        camera.FieldOfView = 40;
+        camera.FieldOfView = FieldOfView;
         camera.BackgroundColor = new Color(0.08f, 0.08f, 0.12f);
         PortraitStudio.HideFrom(camera);
         camera.SceneObject.AddComponent<CameraBrain>();
@@ -34,7 +43,7 @@ public static class FightCamera
         var shot = new SceneObject("FightShot").AddComponent<VirtualCamera>();
         shot.Follow = group.Transform;
         shot.LookAt = group.Transform;
-        shot.FieldOfView = 40;
+        shot.FieldOfView = FieldOfView;
         shot.Transposer.FollowOffset = FollowOffset;
         shot.Transposer.Damping = 0.35f;
         shot.Composer.TrackedObjectOffset = AimOffset;
@@ -46,7 +55,7 @@ public static class FightCamera
         shot.Composer.MaximumDistance = 9f;
         // The fight's shot never needs more than this beyond its placed distance, and the closing shot on the
         // winner, placed close to the face, must stay close instead of backing off to frame the feet.
-        shot.Composer.MaxDollyOut = 0.4f;
+        shot.Composer.MaxDollyOut = DollyOut;
         // A short, sharp jolt: the fight sets the gains while it shakes and clears them after.
         shot.Noise.PositionAmplitude = new Vector3(0.04f, 0.05f, 0.02f);
         shot.Noise.RotationAmplitude = new Vector3(0.6f, 0.6f, 0.8f);

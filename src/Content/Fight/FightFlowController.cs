@@ -54,6 +54,8 @@ public static class FightFlowController
         var end = machine.AddState(End);
         machine.DefaultState = opening;
 
+        // Asking for every line now has them all shaped by the time the first round is called.
+        _ = AnnouncerVoices.All;
         opening.AddBehaviour(new StartBattleState { exitDelay = timings.Opening, walkDistance = OpeningWalkDistance });
         announcement.AddBehaviour(new RoundAlertsState
         {

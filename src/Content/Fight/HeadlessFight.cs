@@ -31,10 +31,11 @@ public sealed class HeadlessFight : IDisposable
     /// <param name="watch">The computer plays the first fighter too.</param>
     /// <param name="screen">The window size the fight's screen is laid out for.</param>
     /// <param name="beforeFirstFrame">Called with the new host before anything runs, to listen from the very start.</param>
-    public static HeadlessFight Start((int First, int Second)? ids = null, bool watch = true, int seed = 7, Vector2? screen = null, Action<HeadlessHost>? beforeFirstFrame = null)
+    /// <param name="drawn">Fill the UI's draw list each frame; nobody looks at these fights, so they go without by default.</param>
+    public static HeadlessFight Start((int First, int Second)? ids = null, bool watch = true, int seed = 7, Vector2? screen = null, Action<HeadlessHost>? beforeFirstFrame = null, bool drawn = false)
     {
         var fighters = ids is var (first, second) ? new FighterPair(first, second) : (FighterPair?)null;
-        var host = Startup.Headless(LaunchChoices.FreeFight(fighters, watch), new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond });
+        var host = Startup.Headless(LaunchChoices.FreeFight(fighters, watch), new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond, Drawn = drawn });
         if (screen is { } size)
         {
             host.Input.SetScreenSize(size);

@@ -10,6 +10,8 @@ namespace MorphArena.Content.Fight;
 /// <summary>
 /// The two on-screen touch zones of the fight: "dash" fills the left half of the screen, "attack" the right
 /// half. Each is a faint full-height panel with its name at the bottom; touches and mouse clicks both reach it.
+/// They start hidden: the player's brain shows them while it fights, so a battle the computer fights for the
+/// player never shows them.
 /// </summary>
 public static class TouchZones
 {
@@ -31,6 +33,7 @@ public static class TouchZones
         var text = Widgets.Label("Label", zone.Transform, caption, Theme.Heading, align: align);
         text.Color = LabelTint;
         text.RectTransform.Stretch().SizeDelta = new Vector2(-80, -60);
+        zone.SceneObject.SetActive(false);
         return zone.SceneObject.AddComponent<EventTrigger>();
     }
 }

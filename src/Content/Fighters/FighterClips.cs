@@ -73,6 +73,8 @@ public static class FighterClips
 
     public static readonly AnimationClip Victory = Clip("Victory", 1.2f, loop: true, (0f, P.Victory), (0.6f, P.VictoryPump), (1.2f, P.Victory));
 
+    public static readonly AnimationClip VictoryLeftFist = Clip("VictoryLeftFist", 1.2f, loop: true, (0f, P.VictoryLeftFist), (0.6f, P.VictoryLeftPump), (1.2f, P.VictoryLeftFist));
+
     /// <summary>The spell moves; an active card's animation names one of them, and unknown names take them in turn.</summary>
     public static readonly AnimationClip SpellBurst = Clip("Spell_Burst", 1f, loop: false,
             (0f, P.Stance), (0.3f, P.BurstGather), (0.45f, P.BurstRelease), (0.75f, P.BurstRelease), (1f, P.Stance))

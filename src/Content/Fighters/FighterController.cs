@@ -62,7 +62,8 @@ public static class FighterController
         var knockDown = machine.AddState("KnockDown", C.KnockDown);
         var down = machine.AddState("Down", C.Down);
         var getUp = machine.AddState("GetUp", C.GetUp);
-        var victory = machine.AddState("Victory", C.Victory);
+        // The fighter on the left turns its right side to the camera, so it cheers with the left fist.
+        var victory = machine.AddState("Victory", C.VictoryLeftFist);
         var victoryOnTheRight = machine.AddState("VictoryOnTheRight", C.Victory);
         var spellStates = new List<AnimationState>(spells.Count);
         for (var i = 0; i < spells.Count; i++)

@@ -208,7 +208,8 @@ public static class FighterPoses
         .Add(Spine, 20)
         .Add(Head, -20);
 
-    // Victory: one fist to the sky, the other on the hip.
+    // Victory: one fist to the sky, the other on the hip, the chin a little up and the face to the front,
+    // where the closing shot looks at it.
     public static readonly BodyPose Victory = Stance
         .With(RightUpperArm, -172, 0, -8)
         .With(RightLowerArm, -15)
@@ -216,11 +217,27 @@ public static class FighterPoses
         .With(LeftLowerArm, -95)
         .With(Spine, -4)
         .With(Chest, -6, -20)
-        .With(Head, -20, 10);
+        .With(Head, 0, 10);
 
     public static readonly BodyPose VictoryPump = Victory
         .With(RightUpperArm, -160, 0, -14)
         .With(RightLowerArm, -45)
+        .Add(Head, -6);
+
+    // The same cheer with the other fist up, for the fighter whose right side faces the camera: the raised
+    // arm then stands behind the head instead of across the face. The upper body turns the other way too.
+    public static readonly BodyPose VictoryLeftFist = Stance
+        .With(LeftUpperArm, -172, 0, 8)
+        .With(LeftLowerArm, -15)
+        .With(RightUpperArm, 5, 0, 38)
+        .With(RightLowerArm, -95)
+        .With(Spine, -4)
+        .With(Chest, -6, 0)
+        .With(Head, 0, -10);
+
+    public static readonly BodyPose VictoryLeftPump = VictoryLeftFist
+        .With(LeftUpperArm, -160, 0, 14)
+        .With(LeftLowerArm, -45)
         .Add(Head, -6);
 
     // Spells.

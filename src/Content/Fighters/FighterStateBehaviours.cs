@@ -23,14 +23,23 @@ public static class FighterStateBehaviours
     /// <summary>How long a move request waits for a state that can take it: a few frames.</summary>
     public const float RequestBufferSeconds = 0.2f;
 
-    /// <summary>Where the closing shot aims from the winner's feet: face height, between the shortest and the tallest fighter.</summary>
-    public static readonly Vector3 ClosingAim = new(0f, 1.6f, 0f);
+    /// <summary>Height of the winner's face over the feet, between the shortest fighter's and the tallest's.</summary>
+    public const float ClosingFaceHeight = 1.5f;
+
+    /// <summary>How far the closing shot's camera stands from the winner's face: head, shoulders and the raised fist.</summary>
+    public const float ClosingDistance = 1.9f;
 
     /// <summary>
-    /// Where the closing shot's camera stands from the feet of a winner facing right: in front of the face and
-    /// far enough for every fighter's head and shoulders, the shortest's and the tallest's alike.
+    /// How far round from straight in front of the face the camera stands, toward the arena's camera side: a
+    /// three-quarter view that shows the whole face and keeps the arena's back wall behind the winner.
     /// </summary>
-    public static readonly Vector3 ClosingFollow = new(0.9f, 1.65f, -1.7f);
+    public const float ClosingTurnDegrees = 30f;
+
+    /// <summary>The camera a little under the face, which the victory pose lifts: the winner is looked up to.</summary>
+    public const float ClosingDrop = 0.3f;
+
+    /// <summary>Where the face sits across the view, as a share of half its width left of the centre: clear of the result window on the right.</summary>
+    public const float ClosingFaceLeft = 0.4f;
 
     public static void Decorate(FighterStates states)
     {
@@ -76,18 +85,29 @@ public static class FighterStateBehaviours
     }
 
     /// <summary>
-    /// The closing shot on the winner: the camera comes round in front of the face, a little to the side the
-    /// winner faces, at head height and close enough to fill the view with head and shoulders; the aim is the
-    /// same for both sides.
+    /// The closing shot on the winner, whose face looks along +X on the left side and along -X on the right:
+    /// the camera stands in front of the face, turned a little toward the camera's side of the arena, and aims
+    /// to the face's right so the face shows in the left part of the view. Both offsets are from the winner's feet.
     /// </summary>
     public static CameraRigState ClosingShot(bool facingRight)
     {
-        var side = facingRight ? 1f : -1f;
+        var facing = facingRight ? Vector3.UnitX : -Vector3.UnitX;
+        var turn = float.DegreesToRadians(ClosingTurnDegrees);
+        var face = new Vector3(0f, ClosingFaceHeight, 0f);
+        var camera = face + (ClosingDistance * ((MathF.Cos(turn) * facing) - (MathF.Sin(turn) * Vector3.UnitZ))) - (ClosingDrop * Vector3.UnitY);
+        var forward = Vector3.Normalize(face - camera);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var halfWidth = MathF.Tan(float.DegreesToRadians(FightCamera.FieldOfView) / 2f) * FightCamera.Aspect;
+        var aim = face + (right * (ClosingFaceLeft * halfWidth * ClosingDistance));
+
+        // The shot's framing backs the camera off its placed point along the view line, as far as it may.
+        var line = camera - aim;
+        var placed = aim + (line * ((line.Length() - FightCamera.DollyOut) / line.Length()));
         return new CameraRigState
         {
             humanBodyBones = HumanBone.Head,
-            targetOffcet = ClosingAim,
-            followOffset = ClosingFollow with { X = ClosingFollow.X * side },
+            targetOffcet = aim,
+            followOffset = placed,
         };
     }
 }

@@ -7,16 +7,18 @@ namespace MorphArena.Content.Kit;
 
 public static partial class Widgets
 {
-    /// <summary>A check box with its caption to the right; the box is the toggle.</summary>
+    /// <summary>A check box with its caption to the right; the box is the toggle, and the caption works it too.</summary>
     public static Toggle Toggle(string name, Transform parent, string caption, float width = 360)
     {
         var row = Row(name, parent, Theme.RowHeight, 14);
         var box = Panel("Box", row.Transform, Theme.RowHeight, Theme.RowHeight, Theme.Control);
         var mark = Fill(Picture("Checkmark", box.Transform, 0, 0, KitArt.Check, Theme.Accent));
         mark.RaycastTarget = false;
-        Label("Label", row.Transform, caption, Theme.Body, width, Theme.RowHeight);
+        var label = Label("Label", row.Transform, caption, Theme.Body, width, Theme.RowHeight);
         var toggle = box.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = mark;
+        label.RaycastTarget = true;
+        label.SceneObject.AddComponent<ToggleCaption>().toggle = toggle;
         return toggle;
     }
 

@@ -54,6 +54,10 @@ public sealed class MenuCollection
         DailyTimer.onGetReward.AddPersistentListener(() => Shop.SetRewardBlock(false));
         ShopTimer.onGetReward.AddPersistentListener(Shop.ReLoadCharactersShop);
         ShopTimer.onGetReward.AddPersistentListener(() => Shop.SetShopRewardBlock(false));
+
+        // A check that finds the reward not yet due lets the countdown check again when it next runs out.
+        DailyTimer.onRewardRejected.AddPersistentListener(() => Shop.SetRewardBlock(false));
+        ShopTimer.onRewardRejected.AddPersistentListener(() => Shop.SetShopRewardBlock(false));
     }
 
     public CardsManager Catalogue { get; }

@@ -31,6 +31,7 @@ public static class ShopWindow
 
     private const float StripWidth = 640;
     private static readonly Vector2 DayCell = new(140, 150);
+    private const float CaptionHeight = 56;
 
     private static WindowPart Build(MenuContext menu)
     {
@@ -103,14 +104,15 @@ public static class ShopWindow
         var current = Widgets.Fill(Widgets.Picture("Current", cell.Transform, 0, 0, KitArt.Frame, Theme.Accent, ImageType.Sliced));
         current.RaycastTarget = false;
         item.currentReward = current.SceneObject;
-        Widgets.Place(Widgets.Label("Number", cell.Transform, "Day " + (day + 1).ToString(CultureInfo.InvariantCulture), Theme.Small, align: TextAlign.MiddleCenter), Anchor.Top, new Vector2(0, 6), new Vector2(DayCell.X, 28)).Color = Theme.Silver;
+        Widgets.Place(Widgets.Label("Number", cell.Transform, "Day " + (day + 1).ToString(CultureInfo.InvariantCulture), Theme.Small, align: TextAlign.MiddleCenter), Anchor.Top, new Vector2(0, 4), new Vector2(DayCell.X, 28)).Color = Theme.Silver;
         var fighter = grant.FighterFromEnd > 0 && catalogue.characterInfos.Count >= grant.FighterFromEnd
             ? catalogue.characterInfos[catalogue.characterInfos.Count - grant.FighterFromEnd] : null;
         var (icon, tint) = fighter is not null ? (fighter.icon, Color.White) : (Widgets.CurrencyIcon(grant.Currency), Widgets.CurrencyTint(grant.Currency));
-        item.rewardIcon = Widgets.Place(Widgets.Picture("Icon", cell.Transform, 0, 0, icon, tint), Anchor.Top, new Vector2(0, 36), new Vector2(64, 64));
+        item.rewardIcon = Widgets.Place(Widgets.Picture("Icon", cell.Transform, 0, 0, icon, tint), Anchor.Top, new Vector2(0, 34), new Vector2(54, 54));
         item.rewardIcon.PreserveAspect = true;
         var caption = fighter is not null ? fighter.title : grant.Amount.ToString(CultureInfo.InvariantCulture) + (grant.Currency == CurrencyType.Silver ? " silver" : " sculls");
-        item.rewardText = Widgets.Place(Widgets.Label("Caption", cell.Transform, caption, Theme.Small, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -6), new Vector2(DayCell.X - 8, 40));
+        // Room for two lines: a fighter's name may need both ("The Hollow King").
+        item.rewardText = Widgets.Place(Widgets.Label("Caption", cell.Transform, caption, Theme.Small, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -4), new Vector2(DayCell.X - 8, CaptionHeight));
         var locked = Widgets.Fill(Widgets.Picture("Claimed", cell.Transform, 0, 0, null, Theme.Dimmer));
         Widgets.Place(Widgets.Picture("Tick", locked.Transform, 0, 0, KitArt.Check, Theme.Energy), Anchor.Centre, Vector2.Zero, new Vector2(64, 64));
         item.lockedReward = locked.SceneObject;

@@ -17,6 +17,17 @@ public sealed class GameWindow : IDisposable
     public static bool DisplayAvailable(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// What can start before the window: the window library's log level, set before any other thread calls into it,
+    /// the X library's compose cache, and the house font's glyphs, rasterised on a worker thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ComposeCache.Use();
+        Rendering.Ui.FontLoader.Preload();
+    }
+
     /// <summary>Opens the window, or returns null when the platform cannot make one.</summary>
     public static GameWindow? TryOpen(bool vsync, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -29,8 +40,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
-        Rendering.Ui.FontLoader.Preload();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Prepare();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {

@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>Waiting in the registry for its first frame.</summary>
+    internal bool AwaitsFirstFrame { get; set; }
+
     public Routine StartRoutine(IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
@@ -135,6 +138,11 @@ public abstract class Behaviour : Component
         }
 
         IsRunning = true;
+        if (!HasStarted)
+        {
+            World.Current.Behaviours.AwaitFirstFrame(this);
+        }
+
         Guarded(static b => b.OnEnable());
     }
 
@@ -157,11 +165,41 @@ public abstract class Behaviour : Component
         Guarded(static b => b.OnFirstFrame());
     }
 
-    internal void RunFixedStep() => Guarded(static b => b.OnFixedStep());
+    internal void RunFixedStep()
+    {
+        try
+        {
+            OnFixedStep();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
-    internal void RunFrame() => Guarded(static b => b.OnFrame());
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
-    internal void RunAfterFrame() => Guarded(static b => b.OnAfterFrame());
+    internal void RunAfterFrame()
+    {
+        try
+        {
+            OnAfterFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     internal void RunFocusChanged(bool hasFocus)
     {

@@ -6,7 +6,7 @@ public abstract class Component : EngineObject
     private SceneObject? owner;
     private bool destroyRan;
 
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => owner ?? NotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -59,8 +59,16 @@ public abstract class Component : EngineObject
         }
 
         destroyRan = true;
+        if (this is UI.Immediate.IGuiDrawer)
+        {
+            World.Current.GuiDrawers--;
+        }
+
         RunDestroy();
     }
 
     internal override void DestroyInternal() => SceneObject.RemoveComponent(this);
+
+    // Out of line, so the getter above stays small enough to inline everywhere.
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 }

@@ -3,10 +3,24 @@ namespace MorphArena.Engine.Core;
 /// <summary>Something that lives in the world and can be destroyed: a scene object or a component.</summary>
 public abstract class EngineObject
 {
+    private bool isDestroyed;
+
     public abstract string Name { get; set; }
 
     /// <summary>True once the object is gone for every lookup (after the end of the frame of its destruction).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            Destructions++;
+            Hierarchy.Changed();
+        }
+    }
+
+    /// <summary>Counts objects marked destroyed, so lists of live objects are swept only after one was.</summary>
+    internal static int Destructions { get; private set; }
 
     /// <summary>Destroys at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
     public static void Destroy(EngineObject? target, float delaySeconds = 0f)

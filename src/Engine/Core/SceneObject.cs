@@ -13,11 +13,14 @@ public sealed class SceneObject : EngineObject
     private bool activeSelf;
     private bool destroying;
     private string name;
+    private int activeAsOf;
+    private bool activeInHierarchy;
 
     public SceneObject(string name = "SceneObject", bool active = true, Transform? parent = null)
     {
         this.name = name;
         activeSelf = active;
+        activeAsOf = Hierarchy.Changes - 1;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -51,7 +54,19 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (activeAsOf != Hierarchy.Changes)
+            {
+                activeInHierarchy = activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+                activeAsOf = Hierarchy.Changes;
+            }
+
+            return activeInHierarchy;
+        }
+    }
 
     /// <summary>The scene the object's root belongs to; null once destroyed.</summary>
     public Scene? Scene => Transform.Parent is null ? OwnScene : Transform.Root.SceneObject.OwnScene;
@@ -59,6 +74,12 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => components;
 
     internal Scene? OwnScene { get; set; }
+
+    /// <summary>Bumped whenever a component is added or removed, so a system can keep what it found here until then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>What the UI pass found on this object, as of some <see cref="ComponentsVersion"/>.</summary>
+    internal UI.UiNodeParts? UiParts { get; set; }
 
     public void SetActive(bool value)
     {
@@ -69,6 +90,7 @@ public sealed class SceneObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Hierarchy.Changed();
         OnHierarchyActivationMaybeChanged(wasActive);
     }
 
@@ -217,6 +239,7 @@ public sealed class SceneObject : EngineObject
 
         component.RunDestroyOnce();
         components.Remove(component);
+        ComponentsVersion++;
         component.IsDestroyed = true;
     }
 
@@ -258,6 +281,8 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
+        Hierarchy.Changed();
         if (ActiveInHierarchy)
         {
             Create(component);
@@ -275,6 +300,11 @@ public sealed class SceneObject : EngineObject
 
         component.IsCreated = true;
         component.CreationOrder = World.Current.NextCreationOrder();
+        if (component is UI.Immediate.IGuiDrawer)
+        {
+            World.Current.GuiDrawers++;
+        }
+
         component.RunCreate();
         if (component is Behaviour { Enabled: true } behaviour && behaviour.SceneObject.ActiveInHierarchy && !behaviour.IsDestroyed)
         {

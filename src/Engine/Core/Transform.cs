@@ -13,6 +13,15 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // World values, worked out on first use after a change here or above. A dirty transform has only dirty
+    // descendants, so marking stops at the first one already marked.
+    private bool worldDirty = true;
+    private bool inverseDirty = true;
+    private Matrix4x4 localToWorld;
+    private Matrix4x4 worldToLocal;
+    private Quaternion rotation;
+    private Vector3 lossyScale;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
@@ -20,9 +29,6 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
 
     public Transform Root => Parent is null ? this : Parent.Root;
-
-    /// <summary>Bumped on every change here or above, so dependants can cache world values.</summary>
-    public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -64,9 +70,32 @@ public sealed class Transform : Component
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Maps local points to world points (row-vector convention: point * matrix).</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                RefreshWorld();
+            }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (worldDirty || inverseDirty)
+            {
+                worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -76,7 +105,16 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        get
+        {
+            if (worldDirty)
+            {
+                RefreshWorld();
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -86,7 +124,18 @@ public sealed class Transform : Component
         set => Rotation = Angles.Euler(value);
     }
 
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                RefreshWorld();
+            }
+
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -176,6 +225,7 @@ public sealed class Transform : Component
         }
 
         Parent = parent;
+        Hierarchy.Changed();
         if (parent is null)
         {
             scene?.AddRoot(SceneObject);
@@ -204,11 +254,37 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Hierarchy.Changed();
+        Touch();
+    }
+
+    private void RefreshWorld()
+    {
+        if (Parent is null)
+        {
+            localToWorld = LocalMatrix;
+            rotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * Parent.LocalToWorld;
+            rotation = Parent.Rotation * localRotation;
+            lossyScale = localScale * Parent.LossyScale;
+        }
+
+        worldDirty = false;
+        inverseDirty = true;
     }
 
     private void Touch()
     {
-        Version++;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Touch();

@@ -22,6 +22,9 @@ public sealed record HeadlessOptions
     public string? InitialScene { get; init; }
 
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Fill the UI's draw list every frame as a window would draw it; a run nobody looks at can leave it empty.</summary>
+    public bool Drawn { get; init; } = true;
 }
 
 /// <summary>
@@ -53,6 +56,7 @@ public sealed partial class HeadlessHost : IDisposable
             Seed = options.Seed,
             Scenes = options.Scenes,
             Settings = options.Settings,
+            Drawn = options.Drawn,
         });
         Input = new Input.ScriptedInput();
         World.UseInputBackend(Input);

@@ -9,6 +9,9 @@ namespace MorphArena.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
+    private Rigidbody2D? body;
+    private int bodyAsOf = Hierarchy.Changes - 1;
+
     /// <summary>A trigger reports contacts and is never pushed; a solid keeps other solids out.</summary>
     public bool IsTrigger { get; set; }
 
@@ -18,7 +21,19 @@ public abstract class Collider2D : Behaviour
     public int Layer => SceneObject.Layer;
 
     /// <summary>The nearest live body on this object or above it; none makes the collider static.</summary>
-    public Rigidbody2D? AttachedRigidbody => IsDestroyed ? null : GetComponentInParent<Rigidbody2D>();
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            if (bodyAsOf != Hierarchy.Changes)
+            {
+                body = IsDestroyed ? null : GetComponentInParent<Rigidbody2D>();
+                bodyAsOf = Hierarchy.Changes;
+            }
+
+            return body;
+        }
+    }
 
     /// <summary>Identity of this stay in the world: a fresh one on every enable, 0 while out of it.</summary>
     internal int ContactId { get; set; }

@@ -15,6 +15,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private const int SeparationPasses = 8;
 
     private readonly List<Collider2D> colliders = [];
+    private readonly List<Collider2D> solids = [];
     private readonly ContactTracker contacts = new();
     private int nextContactId;
 
@@ -112,11 +113,16 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private void RefreshShapes()
     {
+        solids.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
             collider.StepBody = collider.AttachedRigidbody;
             collider.Shape = collider.ComputeShape();
+            if (!collider.IsTrigger)
+            {
+                solids.Add(collider);
+            }
         }
     }
 
@@ -134,22 +140,18 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
     }
 
+    // Triggers are never pushed, so only the step's solids, in collider order, are paired.
     private bool SeparatePairs(bool againstFixed)
     {
         var moved = false;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < solids.Count; i++)
         {
-            var a = colliders[i];
-            if (a.IsTrigger)
+            var a = solids[i];
+            for (var j = i + 1; j < solids.Count; j++)
             {
-                continue;
-            }
-
-            for (var j = i + 1; j < colliders.Count; j++)
-            {
-                var b = colliders[j];
+                var b = solids[j];
                 var oneFixed = !Rigidbody2D.IsMovable(a.StepBody) || !Rigidbody2D.IsMovable(b.StepBody);
-                if (!b.IsTrigger && oneFixed == againstFixed && CanInteract(a, a.StepBody, b, b.StepBody))
+                if (oneFixed == againstFixed && CanInteract(a, a.StepBody, b, b.StepBody))
                 {
                     moved |= PushApart(a, b);
                 }
@@ -200,11 +202,17 @@ public sealed class PhysicsWorld2D : IFrameSystem
         contacts.BeginStep();
         for (var i = 0; i < colliders.Count; i++)
         {
+            // What the pair test needs of the first collider, read once for all its pairs.
             var a = colliders[i];
+            var bodyA = a.StepBody;
+            var movableA = Rigidbody2D.IsMovable(bodyA);
+            var layerA = a.Layer;
+            var shapeA = a.Shape;
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (CanInteract(a, a.StepBody, b, b.StepBody) && a.Shape.Overlaps(b.Shape))
+                var bodyB = b.StepBody;
+                if (bodyA != bodyB && (movableA || Rigidbody2D.IsMovable(bodyB)) && Layers.Interact(layerA, b.Layer) && shapeA.Overlaps(b.Shape))
                 {
                     contacts.Record(a, b);
                 }

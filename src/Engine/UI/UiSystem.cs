@@ -11,7 +11,8 @@ namespace MorphArena.Engine.UI;
 
 /// <summary>
 /// The UI stage of a world: lays out every active canvas, delivers pointer and keyboard events to the widgets,
-/// then fills the frame's draw list back to front (canvases by sorting order, then the immediate-mode GUI on top).
+/// then, for a world whose frames are drawn, fills the frame's draw list back to front (canvases by sorting order,
+/// then the immediate-mode GUI on top).
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -20,10 +21,12 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private readonly GuiPass gui;
+    private readonly bool fills;
 
     private UiSystem(World world)
     {
         this.world = world;
+        fills = world.Options.Drawn;
         DrawList = world.Service<UiDrawList>(static _ => new UiDrawList());
         Events = new UiEventSystem(world);
         gui = new GuiPass(world, DrawList);
@@ -137,13 +140,14 @@ public sealed class UiSystem : IFrameSystem
             var root = canvas.RectTransform;
             root.ComputeRoot(screen, canvas.ScaleFactor(screen));
             var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
-            VisitNode(canvas.SceneObject, root, state, draw);
+            VisitNode(canvas.SceneObject, UiNodeParts.Of(canvas.SceneObject), root, state, draw);
         }
     }
 
     private void Visit(SceneObject node, RectTransform parent, UiBranchState state, bool draw)
     {
-        var rect = node.GetComponent<RectTransform>();
+        var parts = UiNodeParts.Of(node);
+        var rect = parts.Rect;
         if (rect is null)
         {
             // A plain object inside a canvas takes its parent's rectangle.
@@ -151,16 +155,15 @@ public sealed class UiSystem : IFrameSystem
         }
         else
         {
-            Layout(rect, parent);
+            Layout(rect, parts.Fitter, parent);
         }
 
-        VisitNode(node, rect, state, draw);
+        VisitNode(node, parts, rect, state, draw);
     }
 
-    private static void Layout(RectTransform rect, RectTransform parent)
+    private static void Layout(RectTransform rect, ContentSizeFitter? fitter, RectTransform parent)
     {
         rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
-        var fitter = rect.SceneObject.GetComponent<ContentSizeFitter>();
         if (fitter is { IsActiveAndEnabled: true } && fitter.Fit(rect))
         {
             rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
@@ -172,35 +175,46 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private void VisitNode(SceneObject node, RectTransform rect, UiBranchState state, bool draw)
+    private void VisitNode(SceneObject node, UiNodeParts parts, RectTransform rect, UiBranchState state, bool draw)
     {
-        var components = node.Components;
-        var masked = false;
-        for (var i = 0; i < components.Count; i++)
+        var groups = parts.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
-            switch (components[i])
+            if (groups[i].IsActiveAndEnabled)
             {
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    state = state.Apply(group);
-                    break;
-                case Selectable { IsActiveAndEnabled: true } selectable when draw:
-                    selectable.ApplyTint();
-                    break;
-                case RectMask { IsActiveAndEnabled: true }:
-                    masked = true;
-                    break;
+                state = state.Apply(groups[i]);
             }
         }
 
-        var area = rect.ScreenRect;
-        for (var i = 0; i < components.Count; i++)
+        var selectables = parts.Selectables;
+        for (var i = 0; i < selectables.Count && draw; i++)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic || !Overlaps(area, state.Clip))
+            if (selectables[i].IsActiveAndEnabled)
+            {
+                selectables[i].ApplyTint();
+            }
+        }
+
+        var masked = false;
+        var masks = parts.Masks;
+        for (var i = 0; i < masks.Count && !masked; i++)
+        {
+            masked = masks[i].IsActiveAndEnabled;
+        }
+
+        var area = rect.ScreenRect;
+        var graphics = parts.Graphics;
+        var fill = draw && fills;
+        for (var i = 0; i < graphics.Count && (fill || !draw); i++)
+        {
+            // The first walk finds what the pointer can hit; the drawing walk fills the draw list, if anyone draws.
+            var graphic = graphics[i];
+            if (!graphic.IsActiveAndEnabled || !Overlaps(area, state.Clip))
             {
                 continue;
             }
 
-            if (draw)
+            if (fill)
             {
                 if (state.Alpha > 0)
                 {
@@ -213,11 +227,12 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        var layouts = parts.LayoutGroups;
+        for (var i = 0; i < layouts.Count; i++)
         {
-            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
+            if (layouts[i].IsActiveAndEnabled)
             {
-                group.Arrange();
+                layouts[i].Arrange();
                 break;
             }
         }
@@ -225,7 +240,7 @@ public sealed class UiSystem : IFrameSystem
         if (masked)
         {
             state = state with { Clip = area.Intersect(state.Clip) };
-            if (draw)
+            if (fill)
             {
                 DrawList.PushClip(state.Clip);
             }
@@ -241,18 +256,19 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        if (masked && draw)
+        if (masked && fill)
         {
             DrawList.PopClip();
         }
 
-        if (draw)
+        if (fill)
         {
-            for (var i = 0; i < components.Count; i++)
+            var overlays = parts.Overlays;
+            for (var i = 0; i < overlays.Count; i++)
             {
-                if (components[i] is IUiOverlay overlay and Behaviour { IsActiveAndEnabled: true })
+                if (((Behaviour)overlays[i]).IsActiveAndEnabled)
                 {
-                    overlay.DrawOverlay(DrawList, state.Alpha);
+                    overlays[i].DrawOverlay(DrawList, state.Alpha);
                 }
             }
         }

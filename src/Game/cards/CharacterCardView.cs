@@ -34,7 +34,7 @@ public sealed class CharacterCardView : Behaviour
     public void Repaint(bool bought)
     {
         var card = characterInfo ?? throw new InvalidOperationException($"{SceneObject.Name} has no card to paint.");
-        var morphTable = SceneObject.Find<MorphViewController>() ?? throw new InvalidOperationException("No morph table is loaded.");
+        var morphTable = MorphViewController.Loaded ?? throw new InvalidOperationException("No morph table is loaded.");
         var face = CardFace.Of(card, morphTable.GetLevelInfo(card.morphLevel), bought, fullInfo);
 
         levelText!.Value = face.LevelText;

@@ -89,7 +89,7 @@ public sealed class CharacterView : Behaviour
         SetText(damageText, newCharacterCard.GetDamage().ToString(CultureInfo.InvariantCulture));
         SetText(morphLevelText, newCharacterCard.morphLevel.ToString(CultureInfo.InvariantCulture));
         SetText(levelText, newCharacterCard.level.ToString(CultureInfo.InvariantCulture));
-        if (SceneObject.Find<MorphViewController>() is { } morphTable)
+        if (MorphViewController.Loaded is { } morphTable)
         {
             var morph = morphTable.GetLevelInfo(newCharacterCard.morphLevel);
             if (morphLevelImage is not null)

@@ -49,6 +49,7 @@ public sealed class InventoryManager : Behaviour, IInventoryScreen
         DestroyAll(charactersInventory);
 
         var owned = profile.characterInfos;
+        var shop = Shop;
         for (var i = 0; i < owned.Count; i++)
         {
             var card = owned[i];
@@ -74,7 +75,7 @@ public sealed class InventoryManager : Behaviour, IInventoryScreen
                 var currency = card.ApplyCurrencyRule();
                 if (full.iconCurrencySell is not null)
                 {
-                    full.iconCurrencySell.Sprite = currency == CurrencyType.Silver ? Shop?.silverCoin : Shop?.scullCoin;
+                    full.iconCurrencySell.Sprite = currency == CurrencyType.Silver ? shop?.silverCoin : shop?.scullCoin;
                 }
             }
 

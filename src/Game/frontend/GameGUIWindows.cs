@@ -7,17 +7,5 @@ public sealed class GameGUIWindows : Behaviour
     public List<UIWindow> windows = new();
 
     /// <summary>The first window whose object is named like the state, in list order.</summary>
-    public UIWindow? WindowOf(string stateName)
-    {
-        // A plain loop: windows open and close during a battle, which allocates nothing.
-        for (var i = 0; i < windows.Count; i++)
-        {
-            if (windows[i].window?.Name == stateName)
-            {
-                return windows[i];
-            }
-        }
-
-        return null;
-    }
+    public UIWindow? WindowOf(string stateName) => UIWindow.Named(windows, stateName);
 }

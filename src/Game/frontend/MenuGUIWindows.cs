@@ -10,5 +10,5 @@ public sealed class MenuGUIWindows : Behaviour
     public List<UIWindow> windows = new();
 
     /// <summary>The first window whose object is named like the state, in list order.</summary>
-    public UIWindow? WindowOf(string stateName) => windows.Find(w => w.window?.Name == stateName);
+    public UIWindow? WindowOf(string stateName) => UIWindow.Named(windows, stateName);
 }

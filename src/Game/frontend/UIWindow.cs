@@ -32,4 +32,19 @@ public sealed class UIWindow
 
     /// <summary>An additive window opening over this one leaves it shown; any other hides it.</summary>
     public void Deactivate(bool newWindowAdditive) => window!.SetActive(newWindowAdditive);
+
+    /// <summary>The first window of <paramref name="windows"/> whose object is named like the state, in list order.</summary>
+    public static UIWindow? Named(List<UIWindow> windows, string stateName)
+    {
+        // A plain loop: every window opened or closed looks its entry up, and that allocates nothing.
+        for (var i = 0; i < windows.Count; i++)
+        {
+            if (windows[i].window?.Name == stateName)
+            {
+                return windows[i];
+            }
+        }
+
+        return null;
+    }
 }

@@ -93,6 +93,7 @@ public sealed class DailyRewardManager : Behaviour
         else
         {
             status = RewardRejected;
+            (dalyReward as RewardTimer)?.NotYetDue(currentDayTime);
         }
 
         Log.Info(status + dalyReward.GetType().FullName);

@@ -23,6 +23,9 @@ public abstract class RewardTimer : Behaviour, IDailyReward
 
     public readonly EditorEvent onGetReward = new();
     public readonly EditorEvent onRewardAvailable = new();
+
+    /// <summary>Fired when a check finds the reward not yet due.</summary>
+    public readonly EditorEvent onRewardRejected = new();
     public bool getRightAway;
 
     /// <summary>The running clock.</summary>
@@ -103,6 +106,18 @@ public abstract class RewardTimer : Behaviour, IDailyReward
         onGetReward.Invoke();
         available = false;
         TimeLeftForReward = JustTaken;
+    }
+
+    /// <summary>
+    /// A check found the reward not yet due at <paramref name="worldTime"/>. Whole-millisecond frames get the running
+    /// clock ahead of world time (17 ms for a 16.7 ms frame), so its countdown can run out early: the clock goes on
+    /// from the time the check used, and the countdown shows when the reward really is due.
+    /// </summary>
+    public void NotYetDue(DateTime worldTime)
+    {
+        currentTime = worldTime;
+        TimeLeftForReward = LastDayTime + TimeSpanDifference - currentTime;
+        onRewardRejected.Invoke();
     }
 
     /// <summary>Real frame time in whole milliseconds, so 60 frames a second advance the clock 17 ms each.</summary>

@@ -11,6 +11,7 @@ namespace Packages.DailyReward;
 /// <summary>
 /// Fetches the world time. Its state is shared by every caller for the whole run of the game (one world): the
 /// failed-request count is never reset, so once three requests have failed no later fetch of the run sends one.
+/// Fetches running at once share those three: one sends only while the requests out could still leave an attempt.
 /// </summary>
 public static class WorldClockBuilder
 {
@@ -48,20 +49,32 @@ public static class WorldClockBuilder
         currentState = State.Initializing;
         var replyText = "";
         var answered = false;
-        while (connectrionRetries < maxRetries)
+        var pending = Run.pending;
+        while (true)
         {
+            SettleAnswered(maxRetries);
+            if (connectrionRetries + pending.Count >= maxRetries)
+            {
+                if (pending.Count == 0)
+                {
+                    break;
+                }
+
+                // Requests of other fetches are out: their failures may use up the run's attempts.
+                yield return null;
+                continue;
+            }
+
             var request = Web.Get(worldClockUrl);
+            pending.Add(request);
             yield return request;
+            SettleAnswered(maxRetries);
             if (!request.IsNetworkError && !request.IsHttpError)
             {
                 replyText = request.Text;
                 answered = true;
                 break;
             }
-
-            connectrionRetries++;
-            Log.Error("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
-            errorMessage = request.Error ?? "";
         }
 
         if (string.IsNullOrEmpty(replyText))
@@ -129,6 +142,37 @@ public static class WorldClockBuilder
         return true;
     }
 
+    /// <summary>
+    /// Counts and logs each failed request once, whichever fetch sees its answer first: a fetch stopped with its
+    /// object still has its failure counted by the next one.
+    /// </summary>
+    private static void SettleAnswered(int maxRetries)
+    {
+        var pending = Run.pending;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var request = pending[i];
+            if (!request.IsDone)
+            {
+                continue;
+            }
+
+            pending.RemoveAt(i--);
+            if (!request.IsNetworkError && !request.IsHttpError)
+            {
+                continue;
+            }
+
+            connectrionRetries++;
+            Log.Error("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
+            errorMessage = request.Error ?? "";
+            if (connectrionRetries == maxRetries)
+            {
+                Log.Error($"World clock: all {maxRetries} attempts of this run failed (last: {errorMessage}); no more requests until the game starts again.");
+            }
+        }
+    }
+
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "...";
 
     /// <summary>How one fetch ended: the shared state may have moved on by the time its caller looks.</summary>
@@ -149,5 +193,8 @@ public static class WorldClockBuilder
         public WorldClock? instance;
         public DateTime worldClockDate;
         public State currentState = State.NotInitialized;
+
+        /// <summary>Requests sent and not yet counted: with them, a run never sends more than its attempts.</summary>
+        public readonly List<WebRequest> pending = [];
     }
 }

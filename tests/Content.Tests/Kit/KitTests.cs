@@ -6,6 +6,7 @@ using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.UI;
+using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Tests.Kit;
 
@@ -37,6 +38,36 @@ public sealed class KitTests : IDisposable
         Assert.True(window.Root.ActiveSelf);
         window.Entry.Deactivate(newWindowAdditive: false);
         Assert.False(window.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_toggle_flips_from_a_click_on_its_caption_as_from_one_on_its_box_and_lights_its_box_under_the_pointer()
+    {
+        host.Input.SetScreenSize(new Vector2(1280, 720));
+        var toggle = Widgets.Toggle("Watch", canvas.Transform, "Let the computer fight for me", 500);
+        Widgets.Place(RectTransform.Of(toggle.Transform.Parent!.SceneObject), Anchor.TopLeft, new Vector2(100, 100), new Vector2(600, Theme.RowHeight));
+        var heard = new List<bool>();
+        toggle.onValueChanged.AddPersistentListener(heard.Add);
+        host.Step();
+        var caption = host.FindWidget("Let the computer fight for me").ScreenRect;
+        Assert.False(caption.Contains(toggle.RectTransform.ScreenRect.Center), "the caption is the box itself");
+
+        host.Click("Let the computer fight for me");
+        Assert.True(toggle.IsOn);
+        host.ClickAt(toggle.RectTransform.ScreenRect.Center);
+        host.Click("Let the computer fight for me");
+        Assert.Equal([true, false, true], heard);
+
+        host.Input.MovePointer(new Vector2(caption.Right - 20, caption.Center.Y));
+        host.Step();
+        Assert.Equal(SelectionState.Highlighted, toggle.State);
+        host.Input.MovePointer(Vector2.Zero);
+        host.Step();
+        Assert.Equal(SelectionState.Normal, toggle.State);
+
+        toggle.Interactable = false;
+        host.Click("Let the computer fight for me");
+        Assert.True(toggle.IsOn);
     }
 
     [Theory]

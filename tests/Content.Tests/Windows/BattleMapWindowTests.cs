@@ -104,6 +104,18 @@ public sealed class BattleMapWindowTests : IDisposable
         Assert.Equal([1, 1, 0, 0], Map.stagesPositions.Take(4).Select(p => p.SceneObject.GetComponent<Button>()!.onClick.RuntimeCount));
     }
 
+    [Fact]
+    public void The_watch_caption_hands_the_fight_to_the_computer_and_back()
+    {
+        OpenMap();
+        Assert.False(Map.battleMap!.playerOneAI);
+
+        session.Host.Click(BattleMapWindow.WatchCaption);
+        Assert.True(Map.battleMap.playerOneAI, "the computer fights for the player");
+        session.Host.Click(BattleMapWindow.WatchCaption);
+        Assert.False(Map.battleMap.playerOneAI, "the player fights again");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

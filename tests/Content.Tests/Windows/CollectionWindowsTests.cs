@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using FightingEngine;
+using MorphArena.Content.Tests.Kit;
+using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Storage;
+using MorphArena.Engine.UI.Typography;
 using MorphArena.Engine.UI.Widgets;
 using MorphArena.Tools.WorldTime;
 using Packages.DailyReward;
@@ -156,6 +159,54 @@ public sealed class CollectionWindowsTests : IDisposable
         Assert.StartsWith("-", Prefs.GetString("Packages.DailyReward.DailyRewardDailyRewardTimer.LastDayTime"));
     }
 
+    /// <summary>
+    /// Frames are counted in whole milliseconds, so a running clock gets ahead of world time and a countdown can run
+    /// out before the reward is due. The check then says "not yet", and the countdown must count down again to the
+    /// moment the world clock names, and check again when it runs out, until the reward really comes.
+    /// </summary>
+    [Theory]
+    [InlineData(MenuCollection.ShopTimerName, "ShopTime", 12, "Loading...")]
+    [InlineData(MenuCollection.DailyRewardTimerName, "RewardTime", 24, "Reward Is Available")]
+    public void A_countdown_that_runs_out_before_the_world_clock_says_so_counts_down_again(string timerName, string countdown, int intervalHours, string whenOut)
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu");
+        var now = DateTimeOffset.Now;
+        var worldTime = new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Offset);
+        session.Clock.FixedTime = worldTime;
+        Timer().LastDayTime = worldTime.LocalDateTime.AddHours(-intervalHours).AddSeconds(90);
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu after a restart");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.WaitFor(CountsDown, "the countdown to the reward due in 90 s of world time");
+
+        for (var early = 0; early < 2; early++)
+        {
+            // The running clock passes the due moment; the world clock does not.
+            session.Host.StepUntil(() => session.Host.TextOf(countdown) == whenOut, 100, $"the countdown to run out early, time {early + 1}");
+            session.WaitFor(CountsDown, $"the countdown after check {early + 1} found the reward not yet due");
+        }
+
+        session.Clock.FixedTime = worldTime.AddHours(1);
+        session.Host.StepBy(100);
+        if (timerName == MenuCollection.ShopTimerName)
+        {
+            session.WaitFor(() => session.Host.TextOf(countdown).StartsWith("11:5", StringComparison.Ordinal), "new offers and the next twelve hours");
+        }
+        else
+        {
+            var claim = SceneObject.FindNamed("ClaimButton")!.GetComponent<Button>()!;
+            session.WaitFor(() => claim.Interactable, "the daily reward to be found due");
+            Assert.Equal(whenOut, session.Host.TextOf(countdown));
+        }
+
+        bool CountsDown() => System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
+
+        RewardTimer Timer() => SceneObject.FindNamed(timerName)!.GetComponent<RewardTimer>()!;
+    }
+
     [Fact]
     public void Without_internet_the_shop_says_so_hides_its_countdown_and_still_offers_fighters()
     {
@@ -173,6 +224,49 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Host.Click("OK");
         session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
+
+        // Both timers and both checks fetch at start; together they send the run's three attempts, each logged once.
+        var clockErrors = session.Host.LogRecorder.Entries.Where(e => e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
+        Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], clockErrors);
+    }
+
+    [Fact]
+    public void Every_caption_the_daily_strip_and_the_offers_can_show_fits_its_box_in_whole_words()
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.WaitFor(() => Offers().Length == 3, "the first offers from the shop timer");
+        session.Host.World.SetService<ITextMeasurer>(new HouseFontMeasurer());
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        var cut = new List<string>();
+        for (var day = 0; day <= 7; day++)
+        {
+            Shop.CurrentRewardDay = day;
+            Shop.ReloadDailyReward();
+            session.Host.Step();
+            cut.AddRange(CutTexts("DailyReward"));
+        }
+
+        var offer = Offers()[0];
+        var catalogue = Shop.cardsManager.characterInfos;
+        foreach (var fighter in catalogue.Take(catalogue.Count - 2))
+        {
+            for (var morph = 1; morph <= 10; morph++)
+            {
+                var card = fighter.Clone();
+                (card.level, card.morphLevel) = (10, morph);
+                card.price = card.GetPrice();
+                offer.characterInfo = card;
+                offer.priceText!.Value = card.price.ToString(CultureInfo.InvariantCulture);
+                offer.Repaint(false);
+                session.Host.Step();
+                cut.AddRange(CutTexts("Offers"));
+            }
+        }
+
+        Assert.True(cut.Count == 0, string.Join("\n", cut.Distinct()));
     }
 
     [Fact]
@@ -221,6 +315,33 @@ public sealed class CollectionWindowsTests : IDisposable
         Assert.Single(Profile.characterInfos);
         Assert.Equal(1708, Profile.Silver);
         Assert.False(session.Shown("Sell For 1708")); // the last fighter cannot be sold
+    }
+
+    /// <summary>Shown texts under the named part that lose a line or break inside a word.</summary>
+    private static IEnumerable<string> CutTexts(string part)
+    {
+        var measurer = TextMeasurer.Of(Engine.World.Current);
+        foreach (var text in SceneObject.FindNamed(part)!.GetComponentsInChildren<Text>())
+        {
+            if (text.Value.Length == 0 || !text.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var box = text.RectTransform.Size;
+            if (text.Layout().PreferredHeight > box.Y + 0.5f)
+            {
+                yield return $"{text.SceneObject.Name} \"{text.Value}\" needs {text.Layout().PreferredHeight} of {box.Y} in height";
+            }
+
+            foreach (var word in text.Value.Split(' '))
+            {
+                if (text.HorizontalOverflow == HorizontalOverflow.Wrap && measurer.MeasureWidth(word, text.FontSize) > box.X + 0.5f)
+                {
+                    yield return $"{text.SceneObject.Name} \"{text.Value}\" breaks \"{word}\" in a box {box.X} wide";
+                }
+            }
+        }
     }
 
     private static (int, int, int, int) Describe(CharacterCardView view) => (view.characterInfo!.id, view.characterInfo.level, view.characterInfo.morphLevel, view.characterInfo.price);

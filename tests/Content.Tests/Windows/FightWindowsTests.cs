@@ -131,6 +131,22 @@ public sealed class FightWindowsTests : IDisposable
         Host.StepUntil(() => announcement.Alpha <= 0f, 3, "the announcement to fade away");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTouchZonesShowOnlyInTheRoundsThePlayerFights(bool watch)
+    {
+        Start(watch);
+        Host.Step();
+        Assert.False(Shown("ATTACK") || Shown("DASH"), "the zones show in the opening");
+
+        FightSteps.UntilFighting(Host);
+        Host.StepSeconds(0.5);
+
+        Assert.Equal(!watch, Shown("ATTACK"));
+        Assert.Equal(!watch, Shown("DASH"));
+    }
+
     [Fact]
     public void PressingHInARoundEndsItDrawnAndTheNextRoundIsAnnounced()
     {

@@ -96,6 +96,20 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
+    public void AClickOnASwitchsCaptionWorksItAsTheBoxDoes()
+    {
+        Open();
+
+        host.Click("Post effects");
+        host.Click("32-bit");
+
+        Assert.True(ToggleOf("Post effects").IsOn);
+        Assert.True(ToggleOf("32-bit").IsOn);
+        Assert.False(ToggleOf("16-bit").IsOn);
+        Assert.Equal(RenderFormats.Default, Prefs.GetInt("idRenderFormat"));
+    }
+
+    [Fact]
     public void ThePrivacyButtonOpensThePrivacyWindow()
     {
         Open();

@@ -22,4 +22,21 @@ public class MorphTableTests
 
         Assert.Same(table.morphLevels[index], table.GetLevelInfo(morphLevel));
     }
+
+    [Fact]
+    public void The_loaded_table_is_found_once_and_found_anew_when_it_is_gone_or_hidden()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(MorphViewController.Loaded);
+        var first = new MorphArena.Engine.Core.SceneObject("morph").AddComponent<MorphViewController>();
+        Assert.Same(first, MorphViewController.Loaded);
+
+        var second = new MorphArena.Engine.Core.SceneObject("morph again").AddComponent<MorphViewController>();
+        Assert.Same(first, MorphViewController.Loaded); // kept, not searched for again
+
+        first.SceneObject.SetActive(false);
+        Assert.Same(second, MorphViewController.Loaded);
+        MorphArena.Engine.Core.EngineObject.DestroyNow(second.SceneObject);
+        Assert.Null(MorphViewController.Loaded);
+    }
 }

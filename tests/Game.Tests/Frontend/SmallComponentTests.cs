@@ -1,4 +1,5 @@
 using System.Numerics;
+using FightingEngine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Events;
 using MorphArena.Engine.Hosting;
@@ -71,6 +72,43 @@ public sealed class SmallComponentTests : IDisposable
 
         host.StepGameSeconds(0.2);
         Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowingANoticeAgainAndLookingUpWindowsAllocateNothing()
+    {
+        var notice = new SceneObject("NotEnoughtSilver", active: false);
+        notice.AddComponent<SetOn>();
+        var menu = new SceneObject("Windows").AddComponent<MenuGUIWindows>();
+        foreach (var name in new[] { "MainMenu", "Shop", "NotEnoughtSilver" })
+        {
+            menu.windows.Add(new UIWindow { window = new SceneObject(name, active: false) });
+        }
+
+        void ShowAndWait()
+        {
+            notice.SetActive(true);
+            host.StepGameSeconds(2.5);
+        }
+
+        ShowAndWait();
+        Assert.False(notice.ActiveSelf);
+        var engineAlone = Allocated(() => host.StepGameSeconds(2.5));
+
+        Assert.Equal(engineAlone, Allocated(ShowAndWait));
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(0, Allocated(() =>
+        {
+            Assert.Same(menu.windows[1], menu.WindowOf("Shop"));
+            Assert.Null(menu.WindowOf("Settings"));
+        }));
+    }
+
+    private static long Allocated(Action action)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]

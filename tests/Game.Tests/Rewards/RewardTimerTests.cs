@@ -98,6 +98,24 @@ public sealed class RewardTimerTests : IDisposable
     }
 
     [Fact]
+    public void A_check_that_finds_the_reward_not_yet_due_sets_a_clock_that_ran_ahead_back_to_world_time()
+    {
+        var timer = Running<DailyReward>(new(1, 0, 0));
+        var rejected = 0;
+        timer.onRewardRejected.AddListener(() => rejected++);
+        var checkTime = Local(ServiceNow.UtcDateTime.AddHours(2)).AddSeconds(DeviceTime.Now.Second);
+        timer.LastDayTime = checkTime - TimeSpan.FromDays(1) + TimeSpan.FromMinutes(10);
+        timer.currentTime = checkTime + TimeSpan.FromHours(1); // whole-millisecond frames got it ahead
+        world.Host.Step();
+        Assert.True(timer.TimeLeftForReward < TimeSpan.Zero);
+
+        Check(timer);
+        Assert.Equal(1, rejected);
+        Assert.False(timer.available);
+        Assert.InRange(timer.TimeLeftForReward, TimeSpan.FromMinutes(9.9), TimeSpan.FromMinutes(10));
+    }
+
+    [Fact]
     public void Two_timers_checked_at_once_both_get_their_answer()
     {
         var daily = Running<DailyReward>(new(1, 0, 0));

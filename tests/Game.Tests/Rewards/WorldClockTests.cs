@@ -54,6 +54,40 @@ public sealed class WorldClockTests : IDisposable
         Assert.Equal(WorldClockBuilder.State.Initialized, WorldClockBuilder.currentState);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Fetches_running_at_once_share_the_runs_three_attempts_and_each_failure_is_logged_once(int fetches)
+    {
+        world.ServiceIsDown();
+        var runner = new SceneObject("Runner").AddComponent<RoutineRunner>();
+        var routines = Enumerable.Range(0, fetches)
+            .Select(_ => runner.StartRoutine(WorldClockBuilder.InitializeWorldClock(RewardsWorld.TimeUrl, 3, DailyRewardManager.WorldClockFormat))).ToList();
+        world.StepUntil(() => routines.All(r => r.IsDone), "every fetch to end");
+
+        var errors = world.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
+        Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], errors);
+        Assert.Equal((3, 3), (world.TimeRequests, WorldClockBuilder.connectrionRetries));
+        Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
+        Assert.Single(world.Log.Entries, e => e.Text.StartsWith("World clock: all 3 attempts of this run failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_fetch_waiting_for_the_budget_sends_its_own_request_once_another_fetch_succeeds()
+    {
+        world.Http.Fail(RewardsWorld.TimeUrl, "Cannot connect to destination host").Fail(RewardsWorld.TimeUrl, "Cannot connect to destination host")
+            .Reply(RewardsWorld.TimeUrl, RewardsWorld.Reply(Noon));
+        var runner = new SceneObject("Runner").AddComponent<RoutineRunner>();
+        var routines = Enumerable.Range(0, 4)
+            .Select(_ => runner.StartRoutine(WorldClockBuilder.InitializeWorldClock(RewardsWorld.TimeUrl, 3, DailyRewardManager.WorldClockFormat))).ToList();
+        world.StepUntil(() => routines.All(r => r.IsDone), "every fetch to end");
+
+        Assert.Equal(2, WorldClockBuilder.connectrionRetries);
+        Assert.Equal(WorldClockBuilder.State.Initialized, WorldClockBuilder.currentState);
+        Assert.Equal(6, world.TimeRequests); // two failed, and one answered request for each fetch
+    }
+
     [Fact]
     public void A_success_inside_the_budget_uses_no_attempt()
     {

@@ -6,8 +6,9 @@ namespace MorphArena.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Loads the house font, which ships inside the executable so every machine draws the same glyphs. Rasterising the
-/// glyphs is most of the work and needs no GL, so it starts on a worker thread before the window opens; only the
-/// atlas upload waits for the window.
+/// glyphs and averaging the atlas down into its smaller sizes need no GL, so they run on a worker thread before the
+/// window opens; only the upload waits for the window. A software GL driver takes far longer to make the smaller
+/// sizes itself than this does.
 /// </summary>
 internal static unsafe class FontLoader
 {
@@ -41,7 +42,11 @@ internal static unsafe class FontLoader
             };
             if (font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, false);
             }
@@ -103,7 +108,82 @@ internal static unsafe class FontLoader
             glyphs[i].Image = default;
         }
 
+        AddSmallerSizes(ref atlas);
         return new Rasterised(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// Appends every halved size of the image down to one pixel, each pixel the mean of the 2x2 it covers (as GL's
+    /// own mipmaps are made), so the texture can be uploaded complete. Left as it is for formats of other than byte
+    /// channels.
+    /// </summary>
+    private static void AddSmallerSizes(ref Image image)
+    {
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || image.Mipmaps != 1 || image.Width <= 0 || image.Height <= 0)
+        {
+            return;
+        }
+
+        var total = 0L;
+        var levels = 0;
+        for (int w = image.Width, h = image.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * channels;
+            levels++;
+            if (w == 1 && h == 1)
+            {
+                break;
+            }
+        }
+
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        var level0 = (long)image.Width * image.Height * channels;
+        Buffer.MemoryCopy(image.Data, data, total, level0);
+        var source = data;
+        var target = data + level0;
+        for (int w = image.Width, h = image.Height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            Halve(source, w, h, target, nw, nh, channels);
+            source = target;
+            target += (long)nw * nh * channels;
+            w = nw;
+            h = nh;
+        }
+
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    private static void Halve(byte* source, int width, int height, byte* target, int newWidth, int newHeight, int channels)
+    {
+        // A side of one pixel stays one pixel: its two source rows or columns are the same one.
+        var dx = width > 1 ? channels : 0;
+        var dy = height > 1 ? width * channels : 0;
+        for (var y = 0; y < newHeight; y++)
+        {
+            var row = source + ((long)y * 2 * width * channels);
+            var output = target + ((long)y * newWidth * channels);
+            for (var x = 0; x < newWidth; x++)
+            {
+                var pixel = row + (x * 2 * channels);
+                for (var c = 0; c < channels; c++)
+                {
+                    var sum = pixel[c] + pixel[c + dx] + pixel[c + dy] + pixel[c + dx + dy];
+                    output[(x * channels) + c] = (byte)((sum + 2) >> 2);
+                }
+            }
+        }
     }
 
     private static byte[]? ReadHouseFont()

@@ -77,6 +77,11 @@ internal sealed class GuiPass(World world, UiDrawList list)
     public void Run()
     {
         drawers.Clear();
+        if (world.GuiDrawers == 0)
+        {
+            return;
+        }
+
         var scenes = world.Scenes;
         for (var s = 0; s < scenes.Loaded.Count; s++)
         {

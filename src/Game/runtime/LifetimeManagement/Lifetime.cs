@@ -16,6 +16,7 @@ public sealed class Lifetime : Behaviour
     private static Lifetime? instance;
     private static World? instanceWorld;
 
+    private static (int LoadedAssemblies, OrderedDictionary<Type, Type[]> Map)? sharedTypes;
     private OrderedDictionary<Type, Type[]>? availableTypes;
     private readonly CallbackMap constructedCallbackDictionary = new();
     private readonly CallbackMap disposedCallbackDictionary = new();
@@ -154,8 +155,14 @@ public sealed class Lifetime : Behaviour
         }
     }
 
+    // The map depends only on the loaded application types, so every world shares it until an assembly loads.
     private static OrderedDictionary<Type, Type[]> InitializeTypes()
     {
+        if (sharedTypes is { } shared && shared.LoadedAssemblies == AppDomain.CurrentDomain.GetAssemblies().Length)
+        {
+            return shared.Map;
+        }
+
         var collected = CollectTypes();
         var map = new OrderedDictionary<Type, Type[]>();
         for (var i = 0; i < collected.Count; i++)
@@ -163,6 +170,7 @@ public sealed class Lifetime : Behaviour
             map.TryAdd(collected[i], RequiredTypes(collected[i], collected));
         }
 
+        sharedTypes = (AppDomain.CurrentDomain.GetAssemblies().Length, map);
         return map;
     }
 

@@ -1,0 +1,13 @@
+namespace MorphArena.Engine.Core;
+
+/// <summary>
+/// Counts the changes that can alter which objects are active in the hierarchy or which components sit above an
+/// object (activation, parenting, added components, destruction), so answers that depend on them can be kept
+/// until the next change anywhere.
+/// </summary>
+internal static class Hierarchy
+{
+    public static int Changes { get; private set; }
+
+    public static void Changed() => Changes++;
+}
