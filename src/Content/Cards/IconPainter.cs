@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using MorphArena.Content.Fighters;
 using MorphArena.Engine.Graphics;
@@ -18,12 +19,26 @@ public enum IconShape
     Eye,
 }
 
-/// <summary>Draws the small square card pictures in code: a rim, a background and a shape or a face.</summary>
+/// <summary>
+/// Draws the small square card pictures in code: a rim, a background and a shape or a face. A picture depends
+/// only on what it is asked for and nobody paints over it, so each is painted once a process and shared by
+/// every catalogue made after.
+/// </summary>
 public static class IconPainter
 {
     public const int Size = 64;
 
-    public static Sprite Spell(string name, IconShape shape, Color background, Color foreground)
+    private static readonly ConcurrentDictionary<(string, IconShape, Color, Color), Sprite> Spells = new();
+    private static readonly ConcurrentDictionary<(string, FighterLook, Color), Sprite> Portraits = new();
+
+    public static Sprite Spell(string name, IconShape shape, Color background, Color foreground) =>
+        Spells.GetOrAdd((name, shape, background, foreground), static key => PaintSpell(key.Item1, key.Item2, key.Item3, key.Item4));
+
+    /// <summary>A head-and-shoulders badge from the fighter's look.</summary>
+    public static Sprite Portrait(string name, FighterLook look, Color background) =>
+        Portraits.GetOrAdd((name, look, background), static key => PaintPortrait(key.Item1, key.Item2, key.Item3));
+
+    private static Sprite PaintSpell(string name, IconShape shape, Color background, Color foreground)
     {
         var texture = new Texture2D(Size, Size, name);
         for (var y = 0; y < Size; y++)
@@ -41,8 +56,7 @@ public static class IconPainter
         return Sprite.Whole(texture);
     }
 
-    /// <summary>A head-and-shoulders badge from the fighter's look.</summary>
-    public static Sprite Portrait(string name, FighterLook look, Color background)
+    private static Sprite PaintPortrait(string name, FighterLook look, Color background)
     {
         var texture = new Texture2D(Size, Size, name);
         const float head = 0.30f;

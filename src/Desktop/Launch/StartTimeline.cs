@@ -6,18 +6,22 @@ namespace MorphArena.Desktop.Launch;
 
 /// <summary>
 /// When each step of the start finished, in milliseconds after the process started; written to the log with the
-/// first frame, so a slow start shows where its time went. Reading the process start time is left to that moment:
-/// it loads code the start itself does not need.
+/// first frame, so a slow start shows where its time went. The process start time is read on a worker thread: it
+/// loads code the start itself does not need.
 /// </summary>
 public static class StartTimeline
 {
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static readonly DateTime ClockStarted = DateTime.Now;
     private static readonly List<(string Step, double At)> Steps = [];
-    private static double? sinceStart;
+    private static readonly Lazy<double> ClockOffset = new(() => (ClockStarted - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
 
     /// <summary>The clock starts with the first call, which Main makes first of all.</summary>
-    public static void Begin() => Mark("runtime up, Main entered");
+    public static void Begin()
+    {
+        Mark("runtime up, Main entered");
+        _ = Task.Run(() => ClockOffset.Value);
+    }
 
     /// <summary>Notes that a step finished now; safe from any thread.</summary>
     public static void Mark(string step)
@@ -30,7 +34,7 @@ public static class StartTimeline
     }
 
     /// <summary>Milliseconds from the process start to now.</summary>
-    public static long Now() => (long)(Offset() + Clock.Elapsed.TotalMilliseconds);
+    public static long Now() => (long)(ClockOffset.Value + Clock.Elapsed.TotalMilliseconds);
 
     /// <summary>The steps so far as one log line, each with its time after the process start.</summary>
     public static void Report()
@@ -40,12 +44,10 @@ public static class StartTimeline
         {
             foreach (var (step, at) in Steps)
             {
-                line.Append(' ').Append(step).Append(' ').Append((long)(Offset() + at)).Append(';');
+                line.Append(' ').Append(step).Append(' ').Append((long)(ClockOffset.Value + at)).Append(';');
             }
         }
 
         Log.Info(line.ToString());
     }
-
-    private static double Offset() => sinceStart ??= (ClockStarted - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

@@ -51,13 +51,19 @@ public sealed class AudioClip
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
-        var making = Task.Run(() =>
-        {
-            var interleaved = make();
-            return interleaved.Length % channels == 0
-                ? interleaved
-                : throw new InvalidOperationException($"Clip {name}: {interleaved.Length} samples do not split into {channels} channels.");
-        });
+        // A thread of its own: a reader that comes before the work began then waits for it rather than taking the
+        // work over, so the synthesis never lands inside a frame.
+        var making = Task.Factory.StartNew(
+            () =>
+            {
+                var interleaved = make();
+                return interleaved.Length % channels == 0
+                    ? interleaved
+                    : throw new InvalidOperationException($"Clip {name}: {interleaved.Length} samples do not split into {channels} channels.");
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         return new AudioClip(name, null, making, channels, frequency);
     }
 

@@ -32,25 +32,12 @@ internal static class BehaviourHooks
     }
 
     private static BehaviourHook Find(Type type) =>
-        (Overrides(type, "OnFixedStep") ? BehaviourHook.FixedStep : BehaviourHook.None)
-        | (Overrides(type, "OnFrame") ? BehaviourHook.Frame : BehaviourHook.None)
-        | (Overrides(type, "OnAfterFrame") ? BehaviourHook.AfterFrame : BehaviourHook.None)
-        | (Overrides(type, "OnFocusChanged") ? BehaviourHook.FocusChanged : BehaviourHook.None);
+        (Overrides(type, "OnFixedStep", Type.EmptyTypes) ? BehaviourHook.FixedStep : BehaviourHook.None)
+        | (Overrides(type, "OnFrame", Type.EmptyTypes) ? BehaviourHook.Frame : BehaviourHook.None)
+        | (Overrides(type, "OnAfterFrame", Type.EmptyTypes) ? BehaviourHook.AfterFrame : BehaviourHook.None)
+        | (Overrides(type, "OnFocusChanged", [typeof(bool)]) ? BehaviourHook.FocusChanged : BehaviourHook.None);
 
-    private static bool Overrides(Type type, string hook)
-    {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            foreach (var method in t.GetMethods(declared))
-            {
-                if (method.Name == hook && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    // The most derived method of that name and signature; a class that declares none still has Behaviour's own.
+    private static bool Overrides(Type type, string hook, Type[] parameters) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Behaviour);
 }

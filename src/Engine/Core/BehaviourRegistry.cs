@@ -12,7 +12,6 @@ internal sealed class BehaviourRegistry
     private readonly List<Behaviour> afterFrames = [];
     private readonly List<Behaviour> focusChanges = [];
     private int sweptAtDestruction;
-    private int startCursor = -1;
 
     public void Register(Behaviour behaviour)
     {
@@ -52,11 +51,8 @@ internal sealed class BehaviourRegistry
             at--;
         }
 
+        // Put before where a running pass has reached, it waits for the next pass, as it would in creation order.
         starting.Insert(at, behaviour);
-        if (at <= startCursor)
-        {
-            startCursor++; // one created earlier than the pass has reached waits for the next frame
-        }
     }
 
     public void RunFirstFrames()
@@ -67,16 +63,15 @@ internal sealed class BehaviourRegistry
         }
 
         // Behaviours created by a first-frame call get theirs in this same pass.
-        for (startCursor = 0; startCursor < starting.Count; startCursor++)
+        for (var i = 0; i < starting.Count; i++)
         {
-            var behaviour = starting[startCursor];
+            var behaviour = starting[i];
             if (!behaviour.HasStarted && behaviour.IsRunning && !behaviour.IsDestroyed)
             {
                 behaviour.RunFirstFrame();
             }
         }
 
-        startCursor = -1;
         starting.RemoveAll(static b =>
         {
             var waits = !b.HasStarted && b.IsRunning && !b.IsDestroyed;

@@ -202,11 +202,17 @@ public sealed class PhysicsWorld2D : IFrameSystem
         contacts.BeginStep();
         for (var i = 0; i < colliders.Count; i++)
         {
+            // What the pair test needs of the first collider, read once for all its pairs.
             var a = colliders[i];
+            var bodyA = a.StepBody;
+            var movableA = Rigidbody2D.IsMovable(bodyA);
+            var layerA = a.Layer;
+            var shapeA = a.Shape;
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (CanInteract(a, a.StepBody, b, b.StepBody) && a.Shape.Overlaps(b.Shape))
+                var bodyB = b.StepBody;
+                if (bodyA != bodyB && (movableA || Rigidbody2D.IsMovable(bodyB)) && Layers.Interact(layerA, b.Layer) && shapeA.Overlaps(b.Shape))
                 {
                     contacts.Record(a, b);
                 }

@@ -184,8 +184,8 @@ public sealed class CollectionWindowsTests : IDisposable
 
         for (var early = 0; early < 2; early++)
         {
-            session.Host.StepBy(100); // the running clock passes the due moment; the world clock does not
-            Assert.Equal(whenOut, session.Host.TextOf(countdown));
+            // The running clock passes the due moment; the world clock does not.
+            session.Host.StepUntil(() => session.Host.TextOf(countdown) == whenOut, 100, $"the countdown to run out early, time {early + 1}");
             session.WaitFor(CountsDown, $"the countdown after check {early + 1} found the reward not yet due");
         }
 

@@ -163,6 +163,40 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Equal(["n.first", "n.fixed", "n.frame", "n.after"], Probe.Journal);
     }
 
+    [Fact]
+    public void BehavioursEnabledLateStillStartInCreationOrderAndOnesThePassWentByWaitAFrame()
+    {
+        var early = Probe.On(new SceneObject("early"), "early", p => p.Enabled = false);
+        Probe.On(new SceneObject("later"), "later");
+        early.Enabled = true;
+        host.Step();
+        Assert.Equal(["early.first", "later.first"], FirstFrames());
+
+        // Enabled from inside the pass after the pass went by it: its first frame comes with the next one.
+        var behind = Probe.On(new SceneObject("behind"), "behind", p => p.Enabled = false);
+        Probe.On(new SceneObject("ahead"), "ahead");
+        new SceneObject("enabler").AddComponent<EnablesOnFirstFrame>().Target = behind;
+        Probe.Journal.Clear();
+        host.Step();
+        Assert.Equal(["ahead.first"], FirstFrames());
+        Probe.Journal.Clear();
+        host.Step();
+        Assert.Equal(["behind.first"], FirstFrames());
+    }
+
+    [Fact]
+    public void HooksDeclaredOnABaseClassRunForItsSubclassesAmongBehavioursWithout()
+    {
+        var order = new List<string>();
+        new SceneObject("one").AddComponent<FramedChild>().Order = order;
+        new SceneObject("plain").AddComponent<Unhooked>();
+        new SceneObject("two").AddComponent<FramedChild>().Order = order;
+        host.Step();
+        Assert.Equal(["one.fixed", "two.fixed", "one.frame", "two.frame", "one.after", "two.after"], order);
+    }
+
+    private static List<string> FirstFrames() => [.. Probe.Journal.Where(e => e.EndsWith(".first", StringComparison.Ordinal))];
+
     private sealed class Maker : Behaviour
     {
         public string Pass { get; set; } = "";
@@ -180,5 +214,27 @@ public sealed class LifecycleEdgeTests : IDisposable
                 Probe.On(new SceneObject("made"), "n");
             }
         }
+    }
+
+    private class FramedBase : Behaviour
+    {
+        public List<string> Order { get; set; } = [];
+
+        protected override void OnFixedStep() => Order.Add($"{Name}.fixed");
+
+        protected override void OnFrame() => Order.Add($"{Name}.frame");
+
+        protected override void OnAfterFrame() => Order.Add($"{Name}.after");
+    }
+
+    private sealed class FramedChild : FramedBase;
+
+    private sealed class Unhooked : Behaviour;
+
+    private sealed class EnablesOnFirstFrame : Behaviour
+    {
+        public Behaviour? Target { get; set; }
+
+        protected override void OnFirstFrame() => Target!.Enabled = true;
     }
 }

@@ -33,6 +33,37 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void WorldValuesReadOnceFollowEveryLaterChangeAboveAndBelow()
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle", parent: root).Transform;
+        var leaf = new SceneObject("leaf", parent: middle).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var other = new SceneObject("other").Transform;
+        other.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 0, 1), leaf.Position);
+        Near(new Vector3(0, 0, 1), leaf.TransformPoint(Vector3.Zero));
+
+        root.LocalPosition = new Vector3(3, 0, 0);
+        Near(new Vector3(3, 0, 1), leaf.Position);
+
+        middle.LocalRotation = Angles.Euler(0, 90, 0);
+        Near(new Vector3(4, 0, 0), leaf.Position);
+        Near(Vector3.UnitX, leaf.Forward);
+
+        root.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 2), leaf.LossyScale);
+        Near(new Vector3(5, 0, 0), leaf.Position);
+        Near(new Vector3(0, 0, 1), middle.InverseTransformPoint(new Vector3(5, 0, 0)));
+
+        leaf.SetParent(other, worldPositionStays: false);
+        Near(new Vector3(0, 5, 1), leaf.Position);
+        Near(Vector3.One, leaf.LossyScale);
+        other.LocalPosition = Vector3.Zero;
+        Near(new Vector3(0, 0, 1), leaf.Position);
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {
         var a = new SceneObject("a").Transform;

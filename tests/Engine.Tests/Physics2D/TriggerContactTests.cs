@@ -68,6 +68,28 @@ public sealed class TriggerContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void AColliderBelongsToTheBodyAboveItAsTheHierarchyIsNowAfterEveryChange()
+    {
+        var fighter = Body("fighter", 0);
+        var loose = new SceneObject("loose");
+        var hand = Bone(loose, "hand", Vector3.Zero);
+        Assert.Null(hand.AttachedRigidbody);
+
+        hand.Transform.SetParent(fighter.Transform, worldPositionStays: false);
+        Assert.Same(fighter.GetComponent<Rigidbody2D>(), hand.AttachedRigidbody);
+
+        var glove = loose.AddComponent<Rigidbody2D>();
+        hand.Transform.SetParent(loose.Transform);
+        Assert.Same(glove, hand.AttachedRigidbody);
+
+        var own = hand.SceneObject.AddComponent<Rigidbody2D>();
+        Assert.Same(own, hand.AttachedRigidbody);
+
+        EngineObject.DestroyNow(own);
+        Assert.Same(glove, hand.AttachedRigidbody);
+    }
+
+    [Fact]
     public void BoneContactsReachTheBodyObjectAndTouchingAnswersFromTheLastStep()
     {
         var attacker = Body("attacker", -1);

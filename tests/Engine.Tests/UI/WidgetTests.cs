@@ -76,6 +76,28 @@ public sealed class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void WidgetsAddedToOrRemovedFromAnObjectAlreadyLaidOutCountFromTheNextFrame()
+    {
+        var panel = Box("panel", 0, 0, 100, 100);
+        Host.Step();
+        Assert.Empty(Commands(UiDrawKind.Rect));
+
+        var image = panel.SceneObject.AddComponent<Image>();
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        Host.Step();
+        Assert.Equal(0.5f, Assert.Single(Commands(UiDrawKind.Rect)).Color.A);
+
+        EngineObject.DestroyNow(group);
+        Host.Step();
+        Assert.Equal(1f, Assert.Single(Commands(UiDrawKind.Rect)).Color.A);
+
+        EngineObject.DestroyNow(image);
+        Host.Step();
+        Assert.Empty(Commands(UiDrawKind.Rect));
+    }
+
+    [Fact]
     public void RawImageShowsItsRenderTexture()
     {
         var texture = new RenderTexture(320, 180);
