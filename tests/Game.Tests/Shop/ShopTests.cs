@@ -175,6 +175,34 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void New_offers_reach_the_store_in_one_commit_with_their_files()
+    {
+        Open();
+        var commits = new List<string>();
+        void Note(string step)
+        {
+            if (step.StartsWith("rename ", StringComparison.Ordinal) && Path.GetFileName(step) == "prefs.json" + AtomicFile.TempSuffix)
+            {
+                commits.Add(step);
+            }
+        }
+
+        StorageSteps.Reaching += Note;
+        try
+        {
+            Generate();
+        }
+        finally
+        {
+            StorageSteps.Reaching -= Note;
+        }
+
+        Assert.Single(commits);
+        Assert.All(Enumerable.Range(ShopOffers.FirstOfferID, ShopOffers.OfferCount), n => Assert.NotNull(SaveLoadManager.LoadCharacter(n, "data")));
+        Assert.Equal(1, Prefs.GetInt("FirstGenerateShop"));
+    }
+
+    [Fact]
     public void A_bought_card_takes_the_smallest_free_number_never_an_offers()
     {
         Open();
@@ -339,6 +367,9 @@ public sealed class ShopTests : IDisposable
     {
         Open();
         Generate();
+
+        // A later commit, so the store's last good copy no longer carries the offers' files and cannot put them back.
+        Profile.Silver += 1;
         var path = SaveLoadManager.PathFor(-9, "data");
         switch (damage)
         {

@@ -22,6 +22,8 @@ public sealed class ShopOffers(ShopManager shop)
             DestroyWidgets();
         }
 
+        // The three files and the key in one commit.
+        using var commit = Prefs.Batch();
         var drawn = new List<int>(OfferCount);
         for (var i = 0; i < OfferCount; i++)
         {
