@@ -101,7 +101,12 @@ internal sealed class PostProcessor : IDisposable
 
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValueTexture(composite, at.Bloom, bloomReady ? bloomA.Texture : black);
+        // The composite writes opaque pixels, so blending would only read the destination to weigh it by zero.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawFlipped(source, destination);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 
