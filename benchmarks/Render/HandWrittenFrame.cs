@@ -27,6 +27,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private readonly Matrix4x4 view;
     private readonly Matrix4x4 lightViewProjection;
     private readonly Color background;
+    private readonly Light[] lights;
     private readonly int emissionLocation;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -64,7 +65,10 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         items.Sort((x, y) => x.Distance.CompareTo(y.Distance));
 
         GlExtras.Load();
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable));
+        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
+        shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
+        lights = [.. frame.Lights.Where(l => l == caster && shadowSize > 0).Concat(frame.Lights.Where(l => (l != caster || shadowSize == 0) && l.Intensity > 0)).Take(Shaders.MaxLights)];
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable, lights.Length, shadowSize > 0));
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(lit, "shadowMap");
@@ -75,8 +79,6 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
-        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
-        shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
         lightViewProjection = caster is null ? Matrix4x4.Identity : ShadowMap.FitLight(frame, camera, caster.Direction);
         if (shadowSize > 0)
         {
@@ -87,7 +89,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             }
         }
 
-        SetLights(frame, caster);
+        SetLights(frame);
         if (frame.Ui is { } list)
         {
             for (var i = 0; i < list.Count; i++)
@@ -161,25 +163,20 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Raylib.UnloadShader(depth);
     }
 
-    private void SetLights(RenderFrame frame, Light? caster)
+    private void SetLights(RenderFrame frame)
     {
         var ambient = ToVector(frame.Settings.AmbientColor, 1f);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambient"), &ambient, ShaderUniformDataType.Vec3);
-        var ordered = frame.Lights.Where(l => l == caster).Concat(frame.Lights.Where(l => l != caster && l.Intensity > 0)).Take(Shaders.MaxLights).ToArray();
         var directions = stackalloc Vector3[Shaders.MaxLights];
         var colors = stackalloc Vector3[Shaders.MaxLights];
-        for (var i = 0; i < ordered.Length; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
-            directions[i] = Vector3.Normalize(ordered[i].Direction);
-            colors[i] = ToVector(ordered[i].Color, ordered[i].Intensity);
+            directions[i] = Vector3.Normalize(lights[i].Direction);
+            colors[i] = ToVector(lights[i].Color, lights[i].Intensity);
         }
 
-        var count = ordered.Length;
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightCount"), &count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightDirections"), directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightColors"), colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        var on = shadowSize > 0 ? 1 : 0;
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowsOn"), &on, ShaderUniformDataType.Int);
         if (shadowSize > 0)
         {
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadowTarget.Depth.Id, Width = shadowSize, Height = shadowSize, Mipmaps = 1 };
