@@ -5,13 +5,14 @@ using MorphArena.Engine.Rendering;
 using MorphArena.Engine.UI.Drawing;
 using Raylib_cs;
 using EngineColor = MorphArena.Engine.Graphics.Color;
+using EngineTarget = MorphArena.Engine.Graphics.RenderTexture;
 
 namespace MorphArena.Benchmarks.Render;
 
 /// <summary>
 /// One frame of an engine scene, frozen, and drawn again each frame by a plain Raylib-cs loop doing the same GL work
 /// as the engine: the same shadow map size and depth pass, the same lit shader with the same lights and taps, the
-/// same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
+/// same scaled buffer and edge-smoothing copy when the camera draws into an off-screen image, the same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
 /// </summary>
 internal sealed unsafe class HandWrittenFrame : IDisposable
 {
@@ -27,6 +28,8 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private readonly Matrix4x4 view;
     private readonly Matrix4x4 lightViewProjection;
     private readonly Color background;
+    private readonly Light[] lights;
+    private readonly ScaledBuffer? scaled;
     private readonly int emissionLocation;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -34,6 +37,12 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     public HandWrittenFrame(RenderFrame frame, MeshCache meshes, int width, int height)
     {
         var camera = frame.Cameras[0];
+        if (camera.TargetTexture is { } target)
+        {
+            scaled = new ScaledBuffer(target);
+            (width, height) = (target.Width, target.Height);
+        }
+
         projection = Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height));
         view = Matrix4x4.Transpose(camera.ViewMatrix);
         var (r, g, b, a) = camera.BackgroundColor.ToBytes();
@@ -64,7 +73,10 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         items.Sort((x, y) => x.Distance.CompareTo(y.Distance));
 
         GlExtras.Load();
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable));
+        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
+        shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
+        lights = [.. frame.Lights.Where(l => l == caster && shadowSize > 0).Concat(frame.Lights.Where(l => (l != caster || shadowSize == 0) && l.Intensity > 0)).Take(Shaders.MaxLights)];
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable, lights.Length, shadowSize > 0));
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(lit, "shadowMap");
@@ -75,8 +87,6 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
-        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
-        shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
         lightViewProjection = caster is null ? Matrix4x4.Identity : ShadowMap.FitLight(frame, camera, caster.Direction);
         if (shadowSize > 0)
         {
@@ -87,7 +97,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             }
         }
 
-        SetLights(frame, caster);
+        SetLights(frame);
         if (frame.Ui is { } list)
         {
             for (var i = 0; i < list.Count; i++)
@@ -122,7 +132,49 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginDrawing();
+        if (scaled is { } buffer)
+        {
+            // The scaled view: the scene into a buffer of the view's size, then copied (edge-smoothed when on)
+            // into the view's image, which the UI shows stretched over the window.
+            Raylib.BeginTextureMode(buffer.Scene);
+            DrawScene();
+            Raylib.EndTextureMode();
+            var image = uiTargets.Get(buffer.Target, 1);
+            Raylib.BeginTextureMode(image);
+            if (buffer.Smooth)
+            {
+                Raylib.BeginShaderMode(buffer.Composite);
+                Raylib.SetShaderValueTexture(buffer.Composite, Raylib.GetShaderLocation(buffer.Composite, "bloomTexture"), buffer.Black);
+            }
+
+            PostProcessor.DrawFlipped(buffer.Scene.Texture, new Rectangle(0, 0, buffer.Target.Width, buffer.Target.Height));
+            if (buffer.Smooth)
+            {
+                Raylib.EndShaderMode();
+            }
+
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            DrawScene();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ui.Draw(uiList, uiTargets, 1);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene()
+    {
         Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
@@ -142,18 +194,11 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        ui.Draw(uiList, uiTargets, 1);
-        Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        scaled?.Dispose();
         ui.Dispose();
         uiTargets.Dispose();
         GpuTargets.Release(shadowTarget);
@@ -161,25 +206,20 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Raylib.UnloadShader(depth);
     }
 
-    private void SetLights(RenderFrame frame, Light? caster)
+    private void SetLights(RenderFrame frame)
     {
         var ambient = ToVector(frame.Settings.AmbientColor, 1f);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambient"), &ambient, ShaderUniformDataType.Vec3);
-        var ordered = frame.Lights.Where(l => l == caster).Concat(frame.Lights.Where(l => l != caster && l.Intensity > 0)).Take(Shaders.MaxLights).ToArray();
         var directions = stackalloc Vector3[Shaders.MaxLights];
         var colors = stackalloc Vector3[Shaders.MaxLights];
-        for (var i = 0; i < ordered.Length; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
-            directions[i] = Vector3.Normalize(ordered[i].Direction);
-            colors[i] = ToVector(ordered[i].Color, ordered[i].Intensity);
+            directions[i] = Vector3.Normalize(lights[i].Direction);
+            colors[i] = ToVector(lights[i].Color, lights[i].Intensity);
         }
 
-        var count = ordered.Length;
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightCount"), &count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightDirections"), directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightColors"), colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        var on = shadowSize > 0 ? 1 : 0;
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowsOn"), &on, ShaderUniformDataType.Int);
         if (shadowSize > 0)
         {
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadowTarget.Depth.Id, Width = shadowSize, Height = shadowSize, Mipmaps = 1 };
@@ -190,6 +230,42 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     }
 
     private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
+
+    /// <summary>The scene buffer and the edge-smoothing copy's shader of a camera that draws into an off-screen image.</summary>
+    private sealed class ScaledBuffer : IDisposable
+    {
+        public ScaledBuffer(EngineTarget target)
+        {
+            Target = target;
+            Scene = GpuTargets.Create(target.Width, target.Height, PixelFormat.UncompressedR8G8B8A8, true, true);
+            Smooth = target.MultisampleCount > 1;
+            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment);
+            var texel = new Vector2(1f / target.Width, 1f / target.Height);
+            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "texel"), &texel, ShaderUniformDataType.Vec2);
+            var one = 1;
+            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "smoothEdges"), &one, ShaderUniformDataType.Int);
+            var image = Raylib.GenImageColor(1, 1, Color.Black);
+            Black = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+
+        public EngineTarget Target { get; }
+
+        public RenderTexture2D Scene { get; }
+
+        public bool Smooth { get; }
+
+        public Shader Composite { get; }
+
+        public Texture2D Black { get; }
+
+        public void Dispose()
+        {
+            GpuTargets.Release(Scene);
+            Raylib.UnloadShader(Composite);
+            Raylib.UnloadTexture(Black);
+        }
+    }
 
     private sealed record Item(Raylib_cs.Mesh[] Parts, Matrix4x4 Model, Color[] Colors, Vector4[] Emissions, bool Caster, float Distance);
 }

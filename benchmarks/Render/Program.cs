@@ -24,7 +24,7 @@ public static class Program
     private const int MeasuredFrames = 240;
     private const int Runs = 5;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
         using var window = GameWindow.TryOpen(vsync: false);
         if (window is null)
@@ -33,7 +33,22 @@ public static class Program
             return 2;
         }
 
-        Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
+        if (args is ["--screenshots", var folder])
+        {
+            return Screenshots.Take(folder);
+        }
+
+        if (args is ["--compare", var before, var after, ..])
+        {
+            return Screenshots.Compare(before, after, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 8);
+        }
+
+        // --fight measures the fight alone, for quicker comparisons.
+        if (!args.Contains("--fight"))
+        {
+            Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
+        }
+
         Report("watched fight, a new player's settings (scale 0.65, smooth edges)", LoadFight, alsoPlain: false);
         Report("watched fight, scale 1, no edge smoothing, no post effects", LoadFightFullScale, alsoPlain: false);
         return 0;
@@ -44,14 +59,19 @@ public static class Program
     // The path a player's window takes when nothing reads the camera's image afterwards: straight to the screen.
     private static void LoadFightFullScale(World world)
     {
+        FullScaleSettings();
+        LoadFight(world);
+    }
+
+    /// <summary>Scale 1, no edge smoothing, no post effects, stored in the current world's preferences.</summary>
+    public static void FullScaleSettings()
+    {
         using (Prefs.Batch())
         {
             Prefs.SetFloat(SettingsKeys.ResolutionScale, 1f);
             Prefs.SetInt(SettingsKeys.AntiAliasing, 0);
             Prefs.SetInt(SettingsKeys.PostProcessing, 0);
         }
-
-        LoadFight(world);
     }
 
     private static void Report(string name, Action<World> build, bool alsoPlain)

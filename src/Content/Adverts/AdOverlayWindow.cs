@@ -10,6 +10,7 @@ using MorphArena.Engine.Randomness;
 using Packages.Advertisements;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
+using MorphArena.Engine.UI.Layout;
 using MorphArena.Engine.UI.Widgets;
 
 namespace MorphArena.Content.Adverts;
@@ -28,6 +29,14 @@ public static class AdOverlayWindow
     /// <summary>Above every screen of the game.</summary>
     public const int SortingOrder = 1000;
 
+    // The heights kept clear above and below the showcase for the tag and close control, the bar and countdown.
+    private const float TopLine = Theme.ScreenMargin + CloseHeight + Theme.Gap;
+    private const float BottomLine = CountdownBottom + CountdownHeight + Theme.Gap;
+    private const float CloseHeight = 64;
+    private const float CountdownBottom = 100;
+    private const float CountdownHeight = 40;
+    private const float SpotlightSize = 600;
+
     private static readonly Color Backdrop = new(0.03f, 0.03f, 0.06f, 0.97f);
     private static readonly Color Spotlight = new(1f, 0.85f, 0.45f, 0.14f);
 
@@ -38,29 +47,42 @@ public static class AdOverlayWindow
         canvas.SceneObject.KeepAcrossScenes();
         var root = canvas.Transform;
         Widgets.Fill(Widgets.Picture("Backdrop", root, 0, 0, null, Backdrop));
-        Widgets.Place(Widgets.Picture("Spotlight", root, 0, 0, KitArt.Disc, Spotlight), Anchor.Centre, new Vector2(-300, 0), new Vector2(760, 760));
 
         var tag = playback.TestMode ? "ADVERT  (test)" : "ADVERT";
         Widgets.Place(Widgets.Label("Tag", root, tag, Theme.Small), Anchor.TopLeft, new Vector2(Theme.ScreenMargin, Theme.ScreenMargin), new Vector2(400, 40)).Color = Theme.FaintInk;
 
+        // Between the top line (tag, close) and the bottom line (bar, countdown): the fighter in the spotlight
+        // on the left half, the words on the right half, whatever the window's shape.
+        var showcase = Widgets.Node("Showcase", root).Stretch();
+        showcase.SizeDelta = new Vector2(-2 * Theme.ScreenMargin, -(TopLine + BottomLine));
+        showcase.AnchoredPosition = new Vector2(0, (TopLine - BottomLine) / 2);
+        var columns = Widgets.Columns(showcase.Transform, 2, 2 * Theme.Gap);
+        var stage = columns[0].Transform;
+        Widgets.Place(Widgets.Picture("Spotlight", stage, 0, 0, KitArt.Disc, Spotlight), Anchor.Centre, Vector2.Zero, new Vector2(SpotlightSize, SpotlightSize));
+
         var fighter = PickFighter();
         var title = fighter is null ? "MorphArena" : fighter.title;
-        Widgets.Place(Widgets.Label("Headline", root, "Meet " + title, 72), Anchor.Left, new Vector2(860, -160), new Vector2(960, 100));
-        Widgets.Place(Widgets.Label("Pitch", root, Pitch(fighter), Theme.Heading), Anchor.Left, new Vector2(860, -40), new Vector2(960, 120));
-        Widgets.Place(Widgets.Label("Offer", root, "Now in the Shop. Fight, win, collect.", Theme.Body), Anchor.Left, new Vector2(860, 60), new Vector2(960, 50)).Color = Theme.Accent;
+        var words = Widgets.List(columns[1].Transform, Theme.Gap, new RectOffset(0, 0, 0, 0));
+        words.ChildControlHeight = true;
+        words.ChildAlignment = TextAlign.MiddleLeft;
+        Widgets.Label("Headline", words.Transform, "Meet " + title, 72);
+        Widgets.Label("Pitch", words.Transform, Pitch(fighter), Theme.Heading);
+        Widgets.Label("Offer", words.Transform, "Now in the Shop. Fight, win, collect.", Theme.Body).Color = Theme.Accent;
         if (fighter is not null && SceneObject.Find<MorphViewController>() is not null)
         {
-            var card = Widgets.CardSlot("Card", root, CardWidgets.Full);
-            Widgets.Place(card, Anchor.Centre, new Vector2(-300, 0), RectTransform.Of(card.SceneObject).SizeDelta);
+            var card = Widgets.CardSlot("Card", stage, CardWidgets.Full);
+            // The slot is the card's well; it is the one placed, the card stays centred inside it.
+            var well = card.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+            Widgets.Place(well, Anchor.Centre, Vector2.Zero, well.RectTransform.SizeDelta);
             card.characterInfo = fighter;
             card.Repaint(bought: false);
         }
 
         var bar = Widgets.ProgressBar("Progress", root, 1200, 16, Theme.Accent, new BarLook { Framed = false, Track = Theme.Well });
         Widgets.Place(bar.Track, Anchor.Bottom, new Vector2(0, -70), new Vector2(1200, 16));
-        var countdown = Widgets.Place(Widgets.Label("Countdown", root, "", Theme.Body, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -100), new Vector2(1200, 40));
-        var close = Widgets.Button("Close", root, playback.Placement.CloseAfter > 0f ? SkipCaption : CloseCaption, 200, 64);
-        Widgets.Place(close, Anchor.TopRight, new Vector2(-Theme.ScreenMargin, Theme.ScreenMargin), new Vector2(200, 64));
+        var countdown = Widgets.Place(Widgets.Label("Countdown", root, "", Theme.Body, align: TextAlign.MiddleCenter), Anchor.Bottom, new Vector2(0, -CountdownBottom), new Vector2(1200, CountdownHeight));
+        var close = Widgets.Button("Close", root, playback.Placement.CloseAfter > 0f ? SkipCaption : CloseCaption, 200, CloseHeight);
+        Widgets.Place(close, Anchor.TopRight, new Vector2(-Theme.ScreenMargin, Theme.ScreenMargin), new Vector2(200, CloseHeight));
         close.onClick.AddPersistentListener(playback.Close);
 
         var view = canvas.SceneObject.AddComponent<AdOverlayView>();

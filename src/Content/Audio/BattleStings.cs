@@ -27,10 +27,12 @@ public static class BattleStings
         var tick = new float[half];
         Synth.AddClick(tick, 97, 0.6f, 0.004f, 0.35f);
         Synth.AddRing(tick, 1800f, 0.15f, 0.01f, 1f, 2.7f);
+        // Each tick rises out of the silence over its first moments, so it is heard as a tick, not as a step.
         for (var i = 0; i < half; i++)
         {
-            buffer[i] += tick[i];
-            buffer[half + i] += tick[i] * 0.7f;
+            var shaped = tick[i] * Synth.Edges(i, half);
+            buffer[i] += shaped;
+            buffer[half + i] += shaped * 0.7f;
         }
 
         return AudioClip.Create(name, Synth.Normalise(buffer, 0.4f), 1, Synth.SampleRate);

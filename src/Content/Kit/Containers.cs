@@ -32,6 +32,28 @@ public static partial class Widgets
         return list;
     }
 
+    /// <summary>
+    /// Splits <paramref name="parent"/> into <paramref name="count"/> columns of one width side by side, with
+    /// <paramref name="gap"/> between them; they follow the parent's width, so they never cover each other.
+    /// </summary>
+    public static RectTransform[] Columns(Transform parent, int count, float gap = Theme.Gap)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var columns = new RectTransform[count];
+        for (var i = 0; i < count; i++)
+        {
+            var column = Node("Column" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), parent).Stretch();
+            column.AnchorMin = new Vector2(i / (float)count, 0);
+            column.AnchorMax = new Vector2((i + 1) / (float)count, 1);
+            // Each column gives up its share of the gaps; moving it by that keeps the gaps even.
+            column.SizeDelta = new Vector2(-gap * (count - 1) / count, 0);
+            column.AnchoredPosition = new Vector2(gap * ((2 * i) - (count - 1)) / (2 * count), 0);
+            columns[i] = column;
+        }
+
+        return columns;
+    }
+
     /// <summary>Lays the children of <paramref name="holder"/> out in cells of one size, <paramref name="columns"/> to a row.</summary>
     public static GridLayoutGroup Grid(Transform holder, Vector2 cell, int columns, float spacing = 12, float padding = 8)
     {

@@ -20,9 +20,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     // The game loop caps a frame at a quarter second; twice that fits.
     private const int CapacityFrames = SampleRate / 2;
 
+    // How fast the memory of a long frame fades, per frame: at 60 frames a second it halves in about six seconds.
+    private const float LongFrameFade = 0.998f;
+
     private readonly IAudioDeviceApi api;
     private SampleQueue? queue;
     private bool deviceOpen;
+
+    // The longest frame of late. One long frame (a screen being built, a busy machine) is seldom the last, so the
+    // queue keeps enough ahead to outlast the next one instead of letting the device run dry into a click or a gap.
+    private float longestFrame;
 
     private RaylibAudioOutput(IAudioDeviceApi api) => this.api = api;
 
@@ -84,8 +91,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        // Two frames' worth ahead, so the device does not run dry before the next frame tops it up.
-        var wanted = Math.Clamp((int)(realDeltaSeconds * 2f * SampleRate), MinQueuedFrames, queue.CapacityFrames);
+        // Two of the longest recent frames ahead, so the device does not run dry before the next frame tops it up.
+        longestFrame = MathF.Max(realDeltaSeconds, longestFrame * LongFrameFade);
+        var wanted = Math.Clamp((int)(longestFrame * 2f * SampleRate), MinQueuedFrames, queue.CapacityFrames);
         var missing = wanted - queue.QueuedFrames;
         while (missing > 0)
         {

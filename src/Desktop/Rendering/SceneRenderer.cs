@@ -9,36 +9,17 @@ namespace MorphArena.Desktop.Rendering;
 /// <summary>Draws the renderers a camera sees with the lit shader into the current target.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Shader shader;
-    private readonly int emissionLocation;
-    private readonly int ambientLocation;
-    private readonly int lightCountLocation;
-    private readonly int lightDirectionsLocation;
-    private readonly int lightColorsLocation;
-    private readonly int shadowsOnLocation;
-    private readonly int shadowTexelLocation;
-    private readonly int lightMatrixLocation;
+    // Built when a frame first needs them: [light count, shadowed].
+    private readonly LitShader?[,] lit = new LitShader?[Shaders.MaxLights + 1, 2];
     private readonly DrawOrder opaque = new();
     private readonly DrawOrder blended = new();
     private Raylib_cs.Material material;
+    private LitShader? current;
 
-    public unsafe SceneRenderer()
+    public SceneRenderer()
     {
         GlExtras.Load();
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(ShadowMap.HardwareCompare));
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
-        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
-        ambientLocation = Raylib.GetShaderLocation(shader, "ambient");
-        lightCountLocation = Raylib.GetShaderLocation(shader, "lightCount");
-        lightDirectionsLocation = Raylib.GetShaderLocation(shader, "lightDirections");
-        lightColorsLocation = Raylib.GetShaderLocation(shader, "lightColors");
-        shadowsOnLocation = Raylib.GetShaderLocation(shader, "shadowsOn");
-        shadowTexelLocation = Raylib.GetShaderLocation(shader, "shadowTexel");
-        lightMatrixLocation = Raylib.GetShaderLocation(shader, "lightViewProjection");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
     }
 
     public void Draw(EngineCamera camera, float aspect, RenderFrame frame, ShadowMap shadows, MeshCache meshes, int frameNumber)
@@ -87,7 +68,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        foreach (var shader in lit)
+        {
+            shader?.Dispose();
+        }
+    }
+
+    /// <summary>The shader build for this many lights, with or without shadows, made on first use.</summary>
+    public LitShader For(int lightCount, bool shadowed)
+    {
+        var column = shadowed ? 1 : 0;
+        return lit[lightCount, column] ??= new LitShader(lightCount, shadowed);
+    }
 
     private static bool SeeThrough(MeshRenderer renderer)
     {
@@ -133,13 +127,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(surface.Color);
         var emission = new Vector4(surface.Emission.R, surface.Emission.G, surface.Emission.B, surface.Emission.A);
-        Raylib.SetShaderValue(shader, emissionLocation, &emission, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(current!.Shader, current.Emission, &emission, ShaderUniformDataType.Vec4);
     }
 
     private unsafe void SetLighting(RenderFrame frame, ShadowMap shadows)
     {
         var ambient = ToVector(frame.Settings.AmbientColor, 1f);
-        Raylib.SetShaderValue(shader, ambientLocation, &ambient, ShaderUniformDataType.Vec3);
 
         // The shadow-casting light goes first: the shader shadows light 0 only.
         var directions = stackalloc Vector3[Shaders.MaxLights];
@@ -163,18 +156,18 @@ internal sealed class SceneRenderer : IDisposable
             colors[count++] = ToVector(light.Color, light.Intensity);
         }
 
-        Raylib.SetShaderValue(shader, lightCountLocation, &count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(shader, lightDirectionsLocation, directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        Raylib.SetShaderValueV(shader, lightColorsLocation, colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-
-        var on = shadows.Active ? 1 : 0;
-        Raylib.SetShaderValue(shader, shadowsOnLocation, &on, ShaderUniformDataType.Int);
+        var shader = For(count, shadows.Active);
+        current = shader;
+        material.Shader = shader.Shader;
+        Raylib.SetShaderValue(shader.Shader, shader.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValueV(shader.Shader, shader.LightDirections, directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(shader.Shader, shader.LightColors, colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadows.Active ? shadows.TextureId : 0, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1 };
         if (shadows.Active)
         {
             var texel = 1f / shadows.Size;
-            Raylib.SetShaderValue(shader, shadowTexelLocation, &texel, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(shader, lightMatrixLocation, Matrix4x4.Transpose(shadows.LightViewProjection));
+            Raylib.SetShaderValue(shader.Shader, shader.ShadowTexel, &texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(shader.Shader, shader.LightMatrix, Matrix4x4.Transpose(shadows.LightViewProjection));
         }
     }
 

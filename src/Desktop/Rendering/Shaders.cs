@@ -28,11 +28,18 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The lit surface shader. With hardware comparison each shadow tap is a filtered 2x2 comparison, so four taps
-    /// half a texel apart give the soft 3x3 edge that nine plain taps give otherwise.
+    /// The lit surface shader for a given number of lights, with or without the first light's shadows. A software
+    /// GL runs every branch and every loop turn for every pixel, so the count and the shadows are built in: a pixel
+    /// pays only for the lights the frame has. With hardware comparison each shadow tap is a filtered 2x2
+    /// comparison, so four taps half a texel apart give the soft 3x3 edge that nine plain taps give otherwise.
     /// </summary>
-    public static string LitFragment(bool hardwareShadowCompare) =>
-        LitFragmentSource.Replace("#version 330", hardwareShadowCompare ? "#version 330\n#define HARDWARE_COMPARE" : "#version 330");
+    public static string LitFragment(bool hardwareShadowCompare, int lightCount, bool shadowed)
+    {
+        var defines = "#version 330\n#define LIGHT_COUNT " + Math.Clamp(lightCount, 0, MaxLights).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + (shadowed ? "\n#define SHADOWS" : "")
+            + (hardwareShadowCompare ? "\n#define HARDWARE_COMPARE" : "");
+        return LitFragmentSource.Replace("#version 330", defines);
+    }
 
     private const string LitFragmentSource = """
         #version 330
@@ -42,10 +49,8 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 ambient;
-        uniform int lightCount;
         uniform vec3 lightDirections[4];
         uniform vec3 lightColors[4];
-        uniform int shadowsOn;
         uniform float shadowTexel;
         #ifdef HARDWARE_COMPARE
         uniform sampler2DShadow shadowMap;
@@ -54,6 +59,7 @@ internal static class Shaders
         #endif
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float shadowFactor(float facing)
         {
             vec3 p = fragLightClip.xyz / fragLightClip.w * 0.5 + 0.5;
@@ -74,15 +80,20 @@ internal static class Shaders
             return lit / 9.0;
         #endif
         }
+        #endif
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
                 float facing = max(dot(n, -lightDirections[i]), 0.0);
-                float shade = (i == 0 && shadowsOn == 1 && facing > 0.0) ? shadowFactor(facing) : 1.0;
+        #ifdef SHADOWS
+                float shade = (i == 0 && facing > 0.0) ? shadowFactor(facing) : 1.0;
+        #else
+                float shade = 1.0;
+        #endif
                 light += lightColors[i] * facing * shade;
             }
             vec4 base = colDiffuse * fragColor;

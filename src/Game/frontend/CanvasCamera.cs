@@ -7,7 +7,8 @@ using MorphArena.Engine.UI.Widgets;
 
 /// <summary>
 /// Renders a scene's cameras into one off-screen buffer a fraction of the window's size and shows it full screen
-/// in the raw image on its own object, so the resolution scale trades sharpness for speed.
+/// in the raw image on its own object, so the resolution scale trades sharpness for speed. At full size without
+/// edge smoothing there is nothing to do to the image, so the cameras draw straight into the window instead.
 /// </summary>
 public sealed class CanvasCamera : Behaviour
 {
@@ -55,7 +56,10 @@ public sealed class CanvasCamera : Behaviour
         UpdateTexture();
     }
 
-    /// <summary>Drops the current buffer and makes one of the current scale, format and smoothing.</summary>
+    /// <summary>
+    /// Drops the current buffer and makes one of the current scale, format and smoothing; none at full size
+    /// without smoothing.
+    /// </summary>
     public void UpdateTexture()
     {
         ReleaseTexture();
@@ -63,7 +67,8 @@ public sealed class CanvasCamera : Behaviour
         builtForScreen = screen;
         var width = (int)MathF.Round(scale * screen.X);
         var height = (int)MathF.Round(scale * screen.Y);
-        renderTexture = new RenderTexture(width, height, DepthBits, renderTextureFormat)
+        var straight = width >= screen.X && height >= screen.Y && antiAliasingLevel <= 1;
+        renderTexture = straight ? null : new RenderTexture(width, height, DepthBits, renderTextureFormat)
         {
             MultisampleCount = antiAliasingLevel,
             Bilinear = true,

@@ -133,6 +133,40 @@ public sealed class RaylibAudioOutputTests
     }
 
     [Fact]
+    public void AfterALongFrameTheQueueKeepsEnoughAheadForTheNextOne()
+    {
+        using var host = new HeadlessHost();
+        var device = new FakeDevice();
+        using var output = RaylibAudioOutput.Install(host.World, device);
+        var playback = AudioPlayback.For(host.World);
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        source.Clip = Constant("loop", 0.25f, 333);
+        source.Loop = true;
+        source.Play();
+
+        // One frame of the game: the device plays on while the frame runs, then the frame tops the queue up.
+        // Returns the frames the device found missing: silence heard as a click or a gap.
+        int Frame(float seconds)
+        {
+            var wanted = (int)(seconds * Rate);
+            var played = device.Queue!.Read(new float[wanted * RaylibAudioOutput.Channels]);
+            output.Render(playback, seconds);
+            return wanted - played;
+        }
+
+        output.Render(playback, 1f / 60);
+        var steady = Enumerable.Range(0, 120).Sum(_ => Frame(1f / 60));
+        var first = Frame(0.1f);
+        var after = Enumerable.Range(0, 120).Sum(_ => Frame(1f / 60));
+        var second = Frame(0.1f);
+
+        Assert.Equal(0, steady);
+        Assert.True(first > 0, "a first long frame out of the blue was expected to run the device dry");
+        Assert.Equal(0, after);
+        Assert.Equal(0, second);
+    }
+
+    [Fact]
     public void ToppingUpTheStreamAllocatesNothing()
     {
         using var host = new HeadlessHost();

@@ -289,6 +289,26 @@ public sealed class CanvasCameraTests
     }
 
     [Fact]
+    public void AtFullSizeWithoutSmoothingTheCamerasDrawIntoTheWindowAndSmoothingBringsTheBufferBack()
+    {
+        using var world = new SettingsWorld();
+        var (view, camera, image) = world.AddView();
+
+        view.EnableAntiAliasing(false);
+        view.SetScale(1f);
+
+        Assert.Null(view.renderTexture);
+        Assert.Null(camera.TargetTexture);
+        Assert.Null(image.Texture);
+
+        view.EnableAntiAliasing(true);
+
+        Assert.Equal((1280, 720, 8), (view.renderTexture!.Width, view.renderTexture.Height, view.renderTexture.MultisampleCount));
+        Assert.Same(view.renderTexture, camera.TargetTexture);
+        Assert.Same(view.renderTexture, image.Texture);
+    }
+
+    [Fact]
     public void AViewWithoutCamerasStillShowsItsBufferAndAResizedWindowGetsANewOne()
     {
         using var world = new SettingsWorld();

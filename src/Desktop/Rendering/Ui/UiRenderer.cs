@@ -37,6 +37,12 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
+            if (command.Color.A <= 0f && command.Kind is not (UiDrawKind.PushClip or UiDrawKind.PopClip))
+            {
+                // Fully transparent: blending it leaves every pixel as it was, so it is not drawn at all.
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case UiDrawKind.Rect:
