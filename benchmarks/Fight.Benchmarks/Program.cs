@@ -5,7 +5,8 @@ using MorphArena.Fight.Benchmarks;
 // "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame allocated but
 // those that end the battle (the credit's store commit, the result window opening);
 // "battle" times whole battles against real time; "roster" fights every ordered pair of catalogue fighters;
-// "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
+// "trace" prints a fingerprint of whole battles (every position, rotation, UI rectangle and health, each frame),
+// to check that a change to the engine changed no result; "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
 // (e.g. --filter '*BattleFrame*').
 switch (args.Length > 0 ? args[0] : "")
 {
@@ -42,6 +43,16 @@ switch (args.Length > 0 ? args[0] : "")
         var report = RosterBattles.FightAll(seed: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
         report.Print(Console.Out);
         return report.AllSound ? 0 : 1;
+    }
+
+    case "trace":
+    {
+        foreach (var line in BattleTrace.Lines(battles: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4))
+        {
+            Console.WriteLine(line);
+        }
+
+        return 0;
     }
 
     case "types":

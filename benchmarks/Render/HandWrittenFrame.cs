@@ -5,13 +5,14 @@ using MorphArena.Engine.Rendering;
 using MorphArena.Engine.UI.Drawing;
 using Raylib_cs;
 using EngineColor = MorphArena.Engine.Graphics.Color;
+using EngineTarget = MorphArena.Engine.Graphics.RenderTexture;
 
 namespace MorphArena.Benchmarks.Render;
 
 /// <summary>
 /// One frame of an engine scene, frozen, and drawn again each frame by a plain Raylib-cs loop doing the same GL work
 /// as the engine: the same shadow map size and depth pass, the same lit shader with the same lights and taps, the
-/// same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
+/// same scaled buffer and edge-smoothing copy when the camera draws into an off-screen image, the same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
 /// </summary>
 internal sealed unsafe class HandWrittenFrame : IDisposable
 {
@@ -28,6 +29,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private readonly Matrix4x4 lightViewProjection;
     private readonly Color background;
     private readonly Light[] lights;
+    private readonly ScaledBuffer? scaled;
     private readonly int emissionLocation;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -35,6 +37,12 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     public HandWrittenFrame(RenderFrame frame, MeshCache meshes, int width, int height)
     {
         var camera = frame.Cameras[0];
+        if (camera.TargetTexture is { } target)
+        {
+            scaled = new ScaledBuffer(target);
+            (width, height) = (target.Width, target.Height);
+        }
+
         projection = Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height));
         view = Matrix4x4.Transpose(camera.ViewMatrix);
         var (r, g, b, a) = camera.BackgroundColor.ToBytes();
@@ -124,7 +132,49 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginDrawing();
+        if (scaled is { } buffer)
+        {
+            // The scaled view: the scene into a buffer of the view's size, then copied (edge-smoothed when on)
+            // into the view's image, which the UI shows stretched over the window.
+            Raylib.BeginTextureMode(buffer.Scene);
+            DrawScene();
+            Raylib.EndTextureMode();
+            var image = uiTargets.Get(buffer.Target, 1);
+            Raylib.BeginTextureMode(image);
+            if (buffer.Smooth)
+            {
+                Raylib.BeginShaderMode(buffer.Composite);
+                Raylib.SetShaderValueTexture(buffer.Composite, Raylib.GetShaderLocation(buffer.Composite, "bloomTexture"), buffer.Black);
+            }
+
+            PostProcessor.DrawFlipped(buffer.Scene.Texture, new Rectangle(0, 0, buffer.Target.Width, buffer.Target.Height));
+            if (buffer.Smooth)
+            {
+                Raylib.EndShaderMode();
+            }
+
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            DrawScene();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ui.Draw(uiList, uiTargets, 1);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene()
+    {
         Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
@@ -144,18 +194,11 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        ui.Draw(uiList, uiTargets, 1);
-        Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        scaled?.Dispose();
         ui.Dispose();
         uiTargets.Dispose();
         GpuTargets.Release(shadowTarget);
@@ -187,6 +230,42 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     }
 
     private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
+
+    /// <summary>The scene buffer and the edge-smoothing copy's shader of a camera that draws into an off-screen image.</summary>
+    private sealed class ScaledBuffer : IDisposable
+    {
+        public ScaledBuffer(EngineTarget target)
+        {
+            Target = target;
+            Scene = GpuTargets.Create(target.Width, target.Height, PixelFormat.UncompressedR8G8B8A8, true, true);
+            Smooth = target.MultisampleCount > 1;
+            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment);
+            var texel = new Vector2(1f / target.Width, 1f / target.Height);
+            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "texel"), &texel, ShaderUniformDataType.Vec2);
+            var one = 1;
+            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "smoothEdges"), &one, ShaderUniformDataType.Int);
+            var image = Raylib.GenImageColor(1, 1, Color.Black);
+            Black = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+
+        public EngineTarget Target { get; }
+
+        public RenderTexture2D Scene { get; }
+
+        public bool Smooth { get; }
+
+        public Shader Composite { get; }
+
+        public Texture2D Black { get; }
+
+        public void Dispose()
+        {
+            GpuTargets.Release(Scene);
+            Raylib.UnloadShader(Composite);
+            Raylib.UnloadTexture(Black);
+        }
+    }
 
     private sealed record Item(Raylib_cs.Mesh[] Parts, Matrix4x4 Model, Color[] Colors, Vector4[] Emissions, bool Caster, float Distance);
 }
