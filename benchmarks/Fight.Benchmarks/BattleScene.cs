@@ -30,6 +30,10 @@ public sealed class BattleScene : IDisposable
 
     public int Frames { get; private set; }
 
+    public MorphArena.Engine.World World => fight.Host.World;
+
+    public (float One, float Two) Health => (fight.One.healthCurrent, fight.Two.healthCurrent);
+
     public void StepFrame()
     {
         fight.Host.Step();

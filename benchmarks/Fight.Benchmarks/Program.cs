@@ -4,8 +4,9 @@ using MorphArena.Fight.Benchmarks;
 
 // "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame allocated but
 // those that end the battle (the credit's store commit, the result window opening);
-// "battle" times whole battles against real time; "roster" fights every ordered pair of catalogue fighters;
-// "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
+// "battle [N]" times whole battles against real time (N steady ones, 10 by default); "roster" fights every ordered pair of catalogue fighters;
+// "trace" prints a fingerprint of whole battles (every position, rotation, UI rectangle and health, each frame),
+// to check that a change to the engine changed no result; "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
 // (e.g. --filter '*BattleFrame*').
 switch (args.Length > 0 ? args[0] : "")
 {
@@ -29,11 +30,19 @@ switch (args.Length > 0 ? args[0] : "")
     {
         var first = BattleTiming.One(seed: 7);
         Console.WriteLine($"first battle of the process: {first.Frames} frames, {first.GameSeconds:F1} s of game in {first.WallSeconds * 1000:F0} ms: {first.TimesRealTime:F0} times real time");
-        var runs = Enumerable.Range(0, 10).Select(i => BattleTiming.One(seed: 100 + i)).ToList();
+        var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        var runs = Enumerable.Range(0, count).Select(i => BattleTiming.One(seed: 100 + (i % 10))).ToList();
         var frames = runs.Sum(r => r.Frames);
         var game = runs.Sum(r => r.GameSeconds);
         var wall = runs.Sum(r => r.WallSeconds);
         Console.WriteLine($"steady state, {runs.Count} battles: {frames / runs.Count} frames and {wall / runs.Count * 1000:F0} ms a battle on average, {game / wall:F0} times real time");
+        if (count > 10)
+        {
+            // On a busy machine the middle and the quickest of many battles say more than their mean.
+            var perFrame = runs.Select(r => r.WallSeconds / r.Frames * 1e6).Order().ToList();
+            Console.WriteLine($"  per frame: median {perFrame[perFrame.Count / 2]:F1} µs, quickest {perFrame[0]:F1} µs, slowest {perFrame[^1]:F1} µs");
+        }
+
         return 0;
     }
 
@@ -42,6 +51,16 @@ switch (args.Length > 0 ? args[0] : "")
         var report = RosterBattles.FightAll(seed: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
         report.Print(Console.Out);
         return report.AllSound ? 0 : 1;
+    }
+
+    case "trace":
+    {
+        foreach (var line in BattleTrace.Lines(battles: args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4))
+        {
+            Console.WriteLine(line);
+        }
+
+        return 0;
     }
 
     case "types":

@@ -69,7 +69,8 @@ public static class Startup
     /// <summary>
     /// Reads what the first screens need that is safe on any thread, so it can run beside the start: the privacy
     /// page's addresses, the process's first JSON read, which readies the JSON reader for everything after it
-    /// (otherwise tens of milliseconds inside the menu's build).
+    /// (otherwise tens of milliseconds inside the menu's build), and a fighter's card file made and read back in
+    /// memory, which readies the card reader a returning player's first frame uses.
     /// </summary>
     public static void Prefetch()
     {
@@ -81,6 +82,8 @@ public static class Startup
         {
             // The privacy window reads the addresses again when it is built and reports the fault there.
         }
+
+        _ = CharacterDataFormat.Read(CharacterDataFormat.Write(new CharacterData()), out _);
     }
 
     /// <summary>Installs the game's services and loads the first scene.</summary>

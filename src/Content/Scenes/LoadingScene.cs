@@ -2,7 +2,6 @@ using System.Numerics;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
-using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Scenes;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Drawing;
@@ -17,10 +16,8 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var camera = new SceneObject("Loading Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.04f, 0.04f, 0.07f);
-        // Over every other camera and canvas while the scenes behind it change.
-        camera.Depth = 100;
+        // No camera of its own: the opaque backdrop over every other canvas hides the scenes changing behind it,
+        // and a camera would only draw them once more, unseen.
         var canvas = Canvas.Create("LoadingCanvas");
         canvas.SortingOrder = 100;
         Widgets.Fill(Widgets.Picture("Backdrop", canvas.Transform, 0, 0, null, new Color(0.04f, 0.04f, 0.07f)));

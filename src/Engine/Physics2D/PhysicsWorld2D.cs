@@ -17,6 +17,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> solids = [];
     private readonly ContactTracker contacts = new();
+    private PairingEntry[] pairing = [];
     private int nextContactId;
 
     private PhysicsWorld2D(World world)
@@ -200,23 +201,42 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private void RecordOverlaps()
     {
         contacts.BeginStep();
-        for (var i = 0; i < colliders.Count; i++)
+        var count = colliders.Count;
+        if (pairing.Length < count)
         {
-            // What the pair test needs of the first collider, read once for all its pairs.
-            var a = colliders[i];
-            var bodyA = a.StepBody;
-            var movableA = Rigidbody2D.IsMovable(bodyA);
-            var layerA = a.Layer;
-            var shapeA = a.Shape;
-            for (var j = i + 1; j < colliders.Count; j++)
+            pairing = new PairingEntry[Math.Max(count, pairing.Length * 2)];
+        }
+
+        // What the pair test needs of each collider, read once into one array for all its pairs.
+        for (var i = 0; i < count; i++)
+        {
+            var collider = colliders[i];
+            var body = collider.StepBody;
+            pairing[i] = new PairingEntry(body, Rigidbody2D.IsMovable(body), collider.Layer, collider.Shape);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var a = ref pairing[i];
+            for (var j = i + 1; j < count; j++)
             {
-                var b = colliders[j];
-                var bodyB = b.StepBody;
-                if (bodyA != bodyB && (movableA || Rigidbody2D.IsMovable(bodyB)) && Layers.Interact(layerA, b.Layer) && shapeA.Overlaps(b.Shape))
+                ref readonly var b = ref pairing[j];
+                if (a.Body != b.Body && (a.Movable || b.Movable) && Layers.Interact(a.Layer, b.Layer) && a.Shape.Overlaps(b.Shape))
                 {
-                    contacts.Record(a, b);
+                    contacts.Record(colliders[i], colliders[j]);
                 }
             }
         }
+    }
+
+    private readonly struct PairingEntry(Rigidbody2D? body, bool movable, int layer, Shape2D shape)
+    {
+        public Rigidbody2D? Body { get; } = body;
+
+        public bool Movable { get; } = movable;
+
+        public int Layer { get; } = layer;
+
+        public Shape2D Shape { get; } = shape;
     }
 }

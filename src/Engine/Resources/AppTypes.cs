@@ -18,13 +18,19 @@ public static class AppTypes
             var types = new List<Type>();
             foreach (var assembly in Assemblies)
             {
-                var defined = assembly.GetTypes();
-                Array.Sort(defined, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-                types.AddRange(defined);
+                types.AddRange(TypesOf(assembly));
             }
 
             return types;
         }
+    }
+
+    /// <summary>Every type, nested ones included, of one assembly in order of definition.</summary>
+    public static Type[] TypesOf(Assembly assembly)
+    {
+        var defined = assembly.GetTypes();
+        Array.Sort(defined, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return defined;
     }
 
     public static IReadOnlyList<Assembly> Assemblies

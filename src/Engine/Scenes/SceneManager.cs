@@ -81,6 +81,24 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Unloads the earliest loaded scene of that name at once, its notification raised before this returns, so the
+    /// frame under way is already drawn without it.
+    /// </summary>
+    public SceneOperation UnloadNow(string name)
+    {
+        var operation = new SceneOperation(name);
+        if (GetLoaded(name) is null)
+        {
+            Log.Error($"Scene '{name}' cannot be unloaded: it is not loaded.");
+            operation.Complete($"scene {name} is not loaded");
+            return operation;
+        }
+
+        Unload(operation);
+        return operation;
+    }
+
     public bool SetActive(Scene scene)
     {
         if (!scene.IsLoaded || scene == Persistent || !loaded.Contains(scene))

@@ -75,21 +75,28 @@ public sealed class RectTransform : Component
 
     public void SetSize(float width, float height) => SetSize(new Vector2(width, height));
 
-    /// <summary>Places this rectangle in a parent whose rectangle starts at <paramref name="parentOrigin"/> on screen.</summary>
-    internal void Compute(Vector2 parentOrigin, Vector2 parentLocalSize, Vector2 parentScale)
+    /// <summary>
+    /// Places this rectangle in a parent whose rectangle starts at <paramref name="parentOrigin"/> on screen.
+    /// False when every computed value came out bit for bit as it was.
+    /// </summary>
+    internal bool Compute(Vector2 parentOrigin, Vector2 parentLocalSize, Vector2 parentScale)
     {
-        parentSize = parentLocalSize;
-        this.parentScale = parentScale;
         var anchorMin = AnchorMin * parentLocalSize;
         var anchorSpan = (AnchorMax - AnchorMin) * parentLocalSize;
         var size = anchorSpan + SizeDelta;
-        Size = size;
         var pivotInParent = anchorMin + anchorSpan * Pivot + AnchoredPosition;
         var local = Transform.LocalScale;
         var scale = parentScale * new Vector2(local.X, local.Y);
-        ScreenScale = scale;
         var topLeft = parentOrigin + pivotInParent * parentScale - Pivot * size * scale;
-        ScreenRect = new RectF(topLeft.X, topLeft.Y, MathF.Max(0, size.X * scale.X), MathF.Max(0, size.Y * scale.Y));
+        var screenRect = new RectF(topLeft.X, topLeft.Y, MathF.Max(0, size.X * scale.X), MathF.Max(0, size.Y * scale.Y));
+        var moved = !Same(parentSize, parentLocalSize) || !Same(this.parentScale, parentScale) || !Same(Size, size)
+            || !Same(ScreenScale, scale) || !Same(ScreenRect, screenRect);
+        parentSize = parentLocalSize;
+        this.parentScale = parentScale;
+        Size = size;
+        ScreenScale = scale;
+        ScreenRect = screenRect;
+        return moved;
     }
 
     /// <summary>Moves the computed rectangle at once, so later changes this frame see where it went.</summary>
@@ -99,12 +106,24 @@ public sealed class RectTransform : Component
         ScreenRect = ScreenRect with { X = ScreenRect.X + d.X, Y = ScreenRect.Y + d.Y };
     }
 
-    /// <summary>The root of a canvas covers the screen in reference units.</summary>
-    internal void ComputeRoot(Vector2 screenSize, float scaleFactor)
+    /// <summary>The root of a canvas covers the screen in reference units; false when nothing changed.</summary>
+    internal bool ComputeRoot(Vector2 screenSize, float scaleFactor)
     {
-        parentSize = screenSize / scaleFactor;
-        Size = parentSize;
-        ScreenScale = new Vector2(scaleFactor);
-        ScreenRect = new RectF(0, 0, screenSize.X, screenSize.Y);
+        var size = screenSize / scaleFactor;
+        var scale = new Vector2(scaleFactor);
+        var screenRect = new RectF(0, 0, screenSize.X, screenSize.Y);
+        var moved = !Same(parentSize, size) || !Same(Size, size) || !Same(ScreenScale, scale) || !Same(ScreenRect, screenRect);
+        parentSize = size;
+        Size = size;
+        ScreenScale = scale;
+        ScreenRect = screenRect;
+        return moved;
     }
+
+    // Bit for bit, so a zero's sign or a NaN counts as a change the way the arithmetic after it would see it.
+    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    internal static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+    private static bool Same(RectF a, RectF b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Width, b.Width) && Same(a.Height, b.Height);
 }

@@ -20,8 +20,10 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
+    private readonly List<Selectable> tinted = [];
     private readonly GuiPass gui;
     private readonly bool fills;
+    private bool moved;
 
     private UiSystem(World world)
     {
@@ -57,8 +59,19 @@ public sealed class UiSystem : IFrameSystem
         DrawList.Clear();
         SortCanvases();
         Walk(draw: false);
+        var calls = Events.Calls;
         Events.Process(world.Input, this);
-        Walk(draw: true);
+        if (fills || moved || Events.Calls != calls)
+        {
+            Walk(draw: true);
+        }
+        else
+        {
+            // Undrawn, with the layout already settled and no code run by the events, a second walk would
+            // compute every rectangle as it is; only the tints are left to set.
+            Tint();
+        }
+
         gui.Run();
     }
 
@@ -121,11 +134,22 @@ public sealed class UiSystem : IFrameSystem
         return false;
     }
 
+    private void Tint()
+    {
+        for (var i = 0; i < tinted.Count; i++)
+        {
+            tinted[i].ApplyTint();
+        }
+    }
+
+    // The first walk also notes whether it moved any rectangle, and the selectables the second walk would tint.
     private void Walk(bool draw)
     {
         if (!draw)
         {
             hits.Clear();
+            tinted.Clear();
+            moved = false;
         }
 
         var screen = world.Input.ScreenSize;
@@ -138,7 +162,7 @@ public sealed class UiSystem : IFrameSystem
             }
 
             var root = canvas.RectTransform;
-            root.ComputeRoot(screen, canvas.ScaleFactor(screen));
+            moved |= root.ComputeRoot(screen, canvas.ScaleFactor(screen));
             var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
             VisitNode(canvas.SceneObject, UiNodeParts.Of(canvas.SceneObject), root, state, draw);
         }
@@ -155,24 +179,29 @@ public sealed class UiSystem : IFrameSystem
         }
         else
         {
-            Layout(rect, parts.Fitter, parent);
+            moved |= Layout(rect, parts.Fitter, parent);
         }
 
         VisitNode(node, parts, rect, state, draw);
     }
 
-    private static void Layout(RectTransform rect, ContentSizeFitter? fitter, RectTransform parent)
+    // True when anything in the rectangle changed.
+    private static bool Layout(RectTransform rect, ContentSizeFitter? fitter, RectTransform parent)
     {
-        rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+        var moved = rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
         if (fitter is { IsActiveAndEnabled: true } && fitter.Fit(rect))
         {
             rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+            moved = true;
         }
 
         if (rect.ScrolledBy is { IsActiveAndEnabled: true } scroll && scroll.Clamp())
         {
             rect.Compute(parent.ScreenRect.Position, parent.Size, parent.ScreenScale);
+            moved = true;
         }
+
+        return moved;
     }
 
     private void VisitNode(SceneObject node, UiNodeParts parts, RectTransform rect, UiBranchState state, bool draw)
@@ -187,11 +216,18 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var selectables = parts.Selectables;
-        for (var i = 0; i < selectables.Count && draw; i++)
+        for (var i = 0; i < selectables.Count; i++)
         {
             if (selectables[i].IsActiveAndEnabled)
             {
-                selectables[i].ApplyTint();
+                if (draw)
+                {
+                    selectables[i].ApplyTint();
+                }
+                else if (!fills)
+                {
+                    tinted.Add(selectables[i]);
+                }
             }
         }
 
@@ -232,7 +268,7 @@ public sealed class UiSystem : IFrameSystem
         {
             if (layouts[i].IsActiveAndEnabled)
             {
-                layouts[i].Arrange();
+                moved |= layouts[i].Arrange();
                 break;
             }
         }

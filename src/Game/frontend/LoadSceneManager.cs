@@ -69,7 +69,8 @@ public sealed class LoadSceneManager : Behaviour
 
     public void DisableLoadingScene(Scene? previous, Scene next)
     {
-        Scenes.UnloadAsync(SceneNames.Loading);
+        // Gone before this frame is drawn: the first frame with the new scenes already shows them, not the bar.
+        Scenes.UnloadNow(SceneNames.Loading);
         Scenes.ActiveSceneChanged -= DisableLoadingScene;
     }
 

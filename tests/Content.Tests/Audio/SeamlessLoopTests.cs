@@ -39,10 +39,13 @@ public sealed class SeamlessLoopTests
         // What the repeats must sound like: the same samples written out three times, played once.
         var once = clip.Samples.ToArray();
         var written = Render(AudioClip.Create(name + " x3", [.. once, .. once, .. once], 1, clip.Frequency), loop: false, frames);
-        for (var i = 0; i < frames; i++)
+        var differs = -1;
+        for (var i = 0; i < frames && differs < 0; i++)
         {
-            Assert.True(MathF.Abs(heard[i] - written[i]) < 1e-4f, $"{name} differs from its written-out repeat by {heard[i] - written[i]} at {i / (float)Rate:F4} s");
+            differs = MathF.Abs(heard[i] - written[i]) < 1e-4f ? -1 : i;
         }
+
+        Assert.True(differs < 0, $"{name} differs from its written-out repeat at {differs / (float)Rate:F4} s");
 
         // A step: the samples where one pass meets the next move further than their neighbours on either side.
         foreach (var repeat in new[] { 1, 2 })

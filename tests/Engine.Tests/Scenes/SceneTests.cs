@@ -87,6 +87,27 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void UnloadingAtOnceIsDoneBeforeItReturns()
+    {
+        Scenes.LoadAsync("menu");
+        host.Step();
+        journal.Clear();
+
+        var unload = Scenes.UnloadNow("menu");
+
+        Assert.True(unload.IsDone);
+        Assert.Null(unload.Error);
+        Assert.Equal(["unloaded:menu"], journal);
+        Assert.Null(SceneObject.Find<Marker>());
+        Assert.Equal(["boot"], Scenes.Loaded.Select(s => s.Name));
+
+        var again = Scenes.UnloadNow("menu");
+        Assert.NotNull(again.Error);
+        Assert.True(host.LogRecorder.Contains(Diagnostics.LogLevel.Error, "menu"));
+        Assert.Equal(["unloaded:menu"], journal);
+    }
+
+    [Fact]
     public void NewObjectsGoIntoTheActiveScene()
     {
         Scenes.LoadAsync("menu");

@@ -53,6 +53,8 @@ public sealed class LoadSceneManagerTests : IDisposable
                 "unloaded Loading",
             ],
             journal.Select(WithoutFrame));
+        // The loading screen goes in the frame the last scene is built, so no frame draws it over the new scenes.
+        Assert.Equal(FrameOf(journal.Single(e => e.EndsWith(": loaded Roof", StringComparison.Ordinal))), FrameOf(journal[^1]));
         Assert.Equal([SceneNames.Menu, SceneNames.Roof], host.World.Scenes.Loaded.Select(s => s.Name));
         Assert.Equal(SceneNames.Roof, host.World.Scenes.Active?.Name);
         Assert.Empty(loader.loadSceneList);

@@ -22,6 +22,9 @@ public sealed class UiEventSystem
 
     internal UiEventSystem(World world) => this.world = world;
 
+    /// <summary>Calls made into widgets and listeners so far; the UI pass knows by it whether a frame's events ran any code.</summary>
+    internal int Calls { get; private set; }
+
     /// <summary>The selectable that takes keyboard input, such as a text field being edited.</summary>
     public Selectable? Selected { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class UiEventSystem
             else
             {
                 var selected = Selected;
+                Calls++;
                 try
                 {
                     selected.OnSelectedFrame(input);
@@ -358,13 +362,14 @@ public sealed class UiEventSystem
         };
     }
 
-    private static void Deliver(SceneObject? target, UiEvent kind, PointerEventData data)
+    private void Deliver(SceneObject? target, UiEvent kind, PointerEventData data)
     {
         if (target is null || target.IsDestroyed)
         {
             return;
         }
 
+        Calls++;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -398,8 +403,9 @@ public sealed class UiEventSystem
         }
     }
 
-    private static void Guard(Selectable selectable, Action<Selectable> call)
+    private void Guard(Selectable selectable, Action<Selectable> call)
     {
+        Calls++;
         try
         {
             call(selectable);

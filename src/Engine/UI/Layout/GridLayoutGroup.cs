@@ -33,12 +33,12 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    internal override void Arrange()
+    internal override bool Arrange()
     {
         var count = CountChildren();
         if (count == 0)
         {
-            return;
+            return false;
         }
 
         var (columns, rows) = Grid(count);
@@ -51,6 +51,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         var top = Padding.Top + MathF.Max(0, inner.Y - block.Y) * AlignmentFraction(alongX: false);
 
         var cell = 0;
+        var moved = false;
         for (var i = 0; i < ChildCount; i++)
         {
             if (LayoutChild(i) is not { } child)
@@ -60,9 +61,11 @@ public sealed class GridLayoutGroup : LayoutGroup
 
             var column = cell % columns;
             var row = cell / columns;
-            Place(child, left + column * (CellSize.X + Spacing.X), top + row * (CellSize.Y + Spacing.Y), CellSize.X, CellSize.Y);
+            moved |= Place(child, left + column * (CellSize.X + Spacing.X), top + row * (CellSize.Y + Spacing.Y), CellSize.X, CellSize.Y);
             cell++;
         }
+
+        return moved;
     }
 
     private int CountChildren()

@@ -27,8 +27,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
-    /// <summary>Sets each child's rectangle. Called by the layout pass once this rectangle is known.</summary>
-    internal abstract void Arrange();
+    /// <summary>Sets each child's rectangle; true when any changed. Called by the layout pass once this rectangle is known.</summary>
+    internal abstract bool Arrange();
 
     protected override void OnCreate() => RectTransform.Of(SceneObject);
 
@@ -66,11 +66,17 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
         return CurrentSize(child);
     }
 
-    protected static void Place(RectTransform child, float x, float y, float width, float height)
+    /// <summary>True when the child's rectangle was not already placed so, bit for bit.</summary>
+    protected static bool Place(RectTransform child, float x, float y, float width, float height)
     {
+        var sizeDelta = new Vector2(width, height);
+        var position = new Vector2(x + child.Pivot.X * width, y + child.Pivot.Y * height);
+        var moved = !RectTransform.Same(child.AnchorMin, Vector2.Zero) || !RectTransform.Same(child.AnchorMax, Vector2.Zero)
+            || !RectTransform.Same(child.SizeDelta, sizeDelta) || !RectTransform.Same(child.AnchoredPosition, position);
         child.AnchorMin = Vector2.Zero;
         child.AnchorMax = Vector2.Zero;
-        child.SizeDelta = new Vector2(width, height);
-        child.AnchoredPosition = new Vector2(x + child.Pivot.X * width, y + child.Pivot.Y * height);
+        child.SizeDelta = sizeDelta;
+        child.AnchoredPosition = position;
+        return moved;
     }
 }

@@ -46,7 +46,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 
-    internal override void Arrange()
+    internal override bool Arrange()
     {
         var inner = RectTransform.Size - new Vector2(Padding.Horizontal, Padding.Vertical);
         var innerMain = IsVertical ? inner.Y : inner.X;
@@ -70,7 +70,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
         if (count == 0)
         {
-            return;
+            return false;
         }
 
         total += (count - 1) * Spacing;
@@ -79,6 +79,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var position = (IsVertical ? Padding.Top : Padding.Left) + (share > 0 ? 0 : MathF.Max(0, free) * AlignmentFraction(!IsVertical));
         var crossStart = IsVertical ? Padding.Left : Padding.Top;
         var crossFraction = AlignmentFraction(IsVertical);
+        var moved = false;
 
         for (var i = 0; i < ChildCount; i++)
         {
@@ -93,15 +94,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
             var crossPosition = crossStart + (innerCross - cross) * crossFraction;
             if (IsVertical)
             {
-                Place(child, crossPosition, position, cross, main);
+                moved |= Place(child, crossPosition, position, cross, main);
             }
             else
             {
-                Place(child, position, crossPosition, main, cross);
+                moved |= Place(child, position, crossPosition, main, cross);
             }
 
             position += main + Spacing;
         }
+
+        return moved;
     }
 
     private Vector2 ChildSize(RectTransform child)

@@ -22,10 +22,11 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var node = target.Transform; node is not null; node = node.Parent)
         {
-            var components = node.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            // The groups the UI pass already keeps per object, in component order.
+            var groups = UiNodeParts.Of(node.SceneObject).Groups;
+            for (var i = 0; i < groups.Count; i++)
             {
-                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                if (groups[i] is { IsActiveAndEnabled: true } group)
                 {
                     if (!group.Interactable)
                     {

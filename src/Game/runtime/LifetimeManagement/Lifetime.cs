@@ -179,7 +179,7 @@ public sealed class Lifetime : Behaviour
     {
         var collected = new List<Type>();
         var seen = new HashSet<Type>();
-        foreach (var type in AppTypes.All)
+        foreach (var type in TypesThatCanSeeLifetimeInterfaces())
         {
             // A generic definition is never the concrete type of an object.
             if (type.ContainsGenericParameters)
@@ -208,6 +208,28 @@ public sealed class Lifetime : Behaviour
         }
 
         return collected;
+    }
+
+    // Only an assembly that references the lifetime interfaces' own, directly or through others, can define a
+    // type that has them; the others (the engine) are not loaded type by type.
+    private static IEnumerable<Type> TypesThatCanSeeLifetimeInterfaces()
+    {
+        var home = typeof(ILifetime).Assembly;
+        var seeing = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var assembly in AppTypes.Assemblies)
+        {
+            // Each assembly comes after the ones it references, so theirs are already decided.
+            if (assembly != home && !Array.Exists(assembly.GetReferencedAssemblies(), reference => reference.Name is { } name && seeing.Contains(name)))
+            {
+                continue;
+            }
+
+            seeing.Add(assembly.GetName().Name!);
+            foreach (var type in AppTypes.TypesOf(assembly))
+            {
+                yield return type;
+            }
+        }
     }
 
     // A class stands for itself and its subclasses; an interface for its implementers but not itself.
