@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorphArena.Content.Windows;
 using MorphArena.Engine.Hosting;
 using MorphArena.Tools.WorldTime;
 using Packages.DailyReward;
@@ -55,6 +56,21 @@ public sealed class MenuSession : IDisposable
         Host.Step(2);
         Host.Click("Confirm");
         WaitFor(() => Shown("Choose your first fighter"), "the first fighter's choice");
+    }
+
+    /// <summary>Play on the main menu, which fades in after a start and takes no click until it is there: clicked until the map opens.</summary>
+    public void OpenMap()
+    {
+        Host.StepUntil(() =>
+        {
+            if (!Shown(BattleMapWindow.FightCaption))
+            {
+                Host.Click("Play");
+            }
+
+            return Shown(BattleMapWindow.FightCaption);
+        }, 10, "the campaign map");
+        Host.Step(2);
     }
 
     public bool Shown(string nameOrText)

@@ -45,38 +45,38 @@ public sealed partial class CollectionWindowTests : IDisposable
         {
             Assert.Equal(new Vector2(1280, 720), WindowSize(xdo, window));
             // The first frames may run before the layout does: click until the answer is taken, then once each.
-            Assert.True(Poll.Until(() => { Click(xdo, window, layout.Proceed); return Log().Contains("Consent given."); }, Patience), $"no consent after clicks at {layout.Proceed}:\n" + Log());
+            Assert.True(Poll.Until(() => { xdo.Click(window, layout.Proceed); return Log().Contains("Consent given."); }, Patience), $"no consent after clicks at {layout.Proceed}:\n" + Log());
             WaitFor("Window Registration opened.");
             Thread.Sleep(500);
-            Click(xdo, window, layout.NameField);
+            xdo.Click(window, layout.NameField);
             xdo.Run("windowfocus", window);
             xdo.Run("type", "--delay", "60", "Tomoe Gozen");
-            Click(xdo, window, layout.Confirm);
+            xdo.Click(window, layout.Confirm);
             WaitFor("Window FirstCharacter opened.");
             Thread.Sleep(500);
             Shot(xdo, window, "first-fighter");
 
-            Click(xdo, window, layout.FirstChoice);
+            xdo.Click(window, layout.FirstChoice);
             Assert.True(Poll.Until(() => Stored("CharacterCount") == "1" && Count("Window MainMenu opened.") >= 2, Patience), "the choice was not taken:\n" + Log());
 
-            Click(xdo, window, layout.Fighters);
+            xdo.Click(window, layout.Fighters);
             WaitFor("Window Characters opened.");
             Thread.Sleep(300);
             Shot(xdo, window, "fighters");
-            Click(xdo, window, layout.Collection);
+            xdo.Click(window, layout.Collection);
             WaitFor("Window CharactersInventory opened.");
             Shot(xdo, window, "collection");
-            Click(xdo, window, layout.FirstCard);
+            xdo.Click(window, layout.FirstCard);
             WaitFor("Window CharacterView opened.");
             Thread.Sleep(1500); // the model turns a little
             Shot(xdo, window, "character-view");
-            Click(xdo, window, layout.Close);
+            xdo.Click(window, layout.Close);
             Assert.True(Poll.Until(() => Count("Window CharactersInventory opened.") >= 2, Patience), "the view did not close:\n" + Log());
 
-            Click(xdo, window, layout.MainMenu);
+            xdo.Click(window, layout.MainMenu);
             Assert.True(Poll.Until(() => Count("Window MainMenu opened.") >= 3, Patience), "no way back to the main menu:\n" + Log());
             Cheat(xdo, window, layout);
-            Click(xdo, window, layout.Shop);
+            xdo.Click(window, layout.Shop);
             WaitFor("Window Shop opened.");
             Assert.True(Poll.Until(() => OfferFiles().Length == 3, Patience), "no offers were made:\n" + Log());
             Thread.Sleep(500);
@@ -84,17 +84,17 @@ public sealed partial class CollectionWindowTests : IDisposable
             offersBefore = OfferFiles();
             var silver = Number(Stored("Silver"));
             var sculls = Number(Stored("Sculls"));
-            Click(xdo, window, layout.FirstOffer);
+            xdo.Click(window, layout.FirstOffer);
             Assert.True(Poll.Until(() => Stored("CharacterCount") == "2", Patience), "the purchase did not happen:\n" + Log());
             Assert.True(Number(Stored("Silver")) < silver || Number(Stored("Sculls")) < sculls, "the purchase cost nothing");
             Assert.Equal(offersBefore, OfferFiles());
 
             // The bought fighter beside the first one, both for sale now.
-            Click(xdo, window, layout.BackFromShop);
+            xdo.Click(window, layout.BackFromShop);
             Assert.True(Poll.Until(() => Count("Window MainMenu opened.") >= 4, Patience), "no way back from the shop:\n" + Log());
-            Click(xdo, window, layout.Fighters);
+            xdo.Click(window, layout.Fighters);
             Assert.True(Poll.Until(() => Count("Window Characters opened.") >= 2, Patience), "the fighters did not open again:\n" + Log());
-            Click(xdo, window, layout.SellFighters);
+            xdo.Click(window, layout.SellFighters);
             WaitFor("Window Inventory opened.");
             Thread.Sleep(300);
             Shot(xdo, window, "sell-fighters");
@@ -103,7 +103,7 @@ public sealed partial class CollectionWindowTests : IDisposable
         using var second = Open(screen, xdo, out var again);
         Assert.True(Poll.Until(() => Count("MorphArena starts with scene") == 2 && Count("Window MainMenu opened.") >= 5, Patience), "the second start did not reach the menu:\n" + Log());
         var layoutAgain = Layout.Measure(WindowSize(xdo, again), Settings());
-        Assert.True(Poll.Until(() => { Click(xdo, again, layoutAgain.Shop); return Count("Window Shop opened.") >= 2; }, Patience), "no shop after the restart:\n" + Log());
+        Assert.True(Poll.Until(() => { xdo.Click(again, layoutAgain.Shop); return Count("Window Shop opened.") >= 2; }, Patience), "no shop after the restart:\n" + Log());
         Thread.Sleep(500);
         Shot(xdo, again, "shop-after-restart");
         Assert.Equal(offersBefore, OfferFiles());
@@ -136,8 +136,8 @@ public sealed partial class CollectionWindowTests : IDisposable
         // Enough for any offer: silver prices reach 37000, sculls prices 1650.
         Key(xdo, window, "F10");
         Thread.Sleep(500);
-        Assert.True(Poll.Until(() => { Click(xdo, window, button); return Number(Stored("Silver")) >= 40_000; }, Patience), "the cheat gave no silver:\n" + Log());
-        Assert.True(Poll.Until(() => { Click(xdo, window, layout.AddSculls); return Number(Stored("Sculls")) >= 2_000; }, Patience), "the cheat gave no sculls:\n" + Log());
+        Assert.True(Poll.Until(() => { xdo.Click(window, button); return Number(Stored("Silver")) >= 40_000; }, Patience), "the cheat gave no silver:\n" + Log());
+        Assert.True(Poll.Until(() => { xdo.Click(window, layout.AddSculls); return Number(Stored("Sculls")) >= 2_000; }, Patience), "the cheat gave no sculls:\n" + Log());
         Key(xdo, window, "F10");
         Thread.Sleep(300);
     }
@@ -176,17 +176,6 @@ public sealed partial class CollectionWindowTests : IDisposable
         .Select(n => Path.Combine(folder, SaveFileNames.FileName(n, ShopKeys.OfferPrefix)))
         .Where(File.Exists).Select(p => Convert.ToBase64String(File.ReadAllBytes(p))).ToArray();
 
-    private static void Click(XdoTool xdo, string window, Vector2 at)
-    {
-        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        xdo.Run("mouseup", "1");
-        Thread.Sleep(150);
-    }
-
-    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
     private static long Number(string? text) => text is null ? 0 : long.Parse(text, CultureInfo.InvariantCulture);
 
     private static Vector2 WindowSize(XdoTool xdo, string window)
@@ -196,23 +185,12 @@ public sealed partial class CollectionWindowTests : IDisposable
         return new Vector2(Read("WIDTH"), Read("HEIGHT"));
     }
 
-    private string Log() => ReadShared(Path.Combine(folder, GameLogFile.Name));
+    private string Log() => SharedFile.Read(Path.Combine(folder, GameLogFile.Name));
 
     private string? Stored(string key)
     {
-        var match = Regex.Match(ReadShared(Path.Combine(folder, "config", PreferenceStore.FileName)), "\"" + key + "\":\\s*\\{\\s*\"int\":\\s*(-?[0-9]+)");
+        var match = Regex.Match(SharedFile.Read(Path.Combine(folder, "config", PreferenceStore.FileName)), "\"" + key + "\":\\s*\\{\\s*\"int\":\\s*(-?[0-9]+)");
         return match.Success ? match.Groups[1].Value : null;
-    }
-
-    private static string ReadShared(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd();
     }
 
     [GeneratedRegex(@"Screenshot saved: (.*)")]

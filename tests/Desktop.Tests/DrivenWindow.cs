@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -182,6 +184,32 @@ public sealed class XdoTool(string display)
         return output.Result;
     }
 
+    /// <summary>Moves the pointer to a point of the window.</summary>
+    public void MoveTo(string window, Vector2 at) => Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
+
+    /// <summary>
+    /// A click held for a while and a moment after it: the window reads buttons once a frame, so a press and release
+    /// within one frame is lost.
+    /// </summary>
+    public void Click(string window, Vector2 at)
+    {
+        MoveTo(window, at);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>A key held for a while, as a click is.</summary>
+    public void Press(string key)
+    {
+        Run("keydown", key);
+        Thread.Sleep(150);
+        Run("keyup", key);
+    }
+
+    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The id of the first window with exactly this title, or null.</summary>
     public string? FindWindow(string title)
     {
@@ -194,6 +222,21 @@ public sealed class XdoTool(string display)
         {
             return null; // xdotool search exits 1 when nothing matches yet
         }
+    }
+}
+
+/// <summary>A file the running game may be writing or replacing, read whole; empty while it is not there.</summary>
+public static class SharedFile
+{
+    public static string Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return string.Empty;
+        }
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
     }
 }
 

@@ -45,7 +45,7 @@ public sealed partial class FirstBattleWindowTests : IDisposable
         ClickUntil(xdo, window!, spots.Proceed, "Consent given.");
         Wait("Window Registration opened.", game);
         xdo.Run("type", "--delay", "60", "Tomoe Gozen");
-        Press(xdo, "Return");
+        xdo.Press("Return");
         Wait("Window FirstCharacter opened.", game);
         ClickUntil(xdo, window!, spots.Select, "Main menu for \"Tomoe Gozen\".");
         ClickUntil(xdo, window!, spots.Play, "Window BattleMap opened.");
@@ -65,7 +65,7 @@ public sealed partial class FirstBattleWindowTests : IDisposable
     private void ClickUntil(XdoTool xdo, string window, Vector2 at, string line)
     {
         var before = Count(line);
-        Assert.True(Poll.Until(() => { Click(xdo, window, at); return Poll.Until(() => Count(line) > before, TimeSpan.FromSeconds(2)); }, Patience), $"no \"{line}\" after the click:\n{Log()}");
+        Assert.True(Poll.Until(() => { xdo.Click(window, at); return Poll.Until(() => Count(line) > before, TimeSpan.FromSeconds(2)); }, Patience), $"no \"{line}\" after the click:\n{Log()}");
     }
 
     /// <summary>Where the buttons the test clicks sit on its screen, from the same first start played headless.</summary>
@@ -128,34 +128,7 @@ public sealed partial class FirstBattleWindowTests : IDisposable
     private void Wait(string line, RunningGame game) =>
         Assert.True(Poll.Until(() => Log().Contains(line) || game.HasExited, Patience) && !game.HasExited, $"no \"{line}\" in the log:\n{Log()}\n{game.Output}");
 
-    private static void Press(XdoTool xdo, string key)
-    {
-        xdo.Run("keydown", key);
-        Thread.Sleep(150);
-        xdo.Run("keyup", key);
-    }
-
-    private static void Click(XdoTool xdo, string window, Vector2 at)
-    {
-        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        xdo.Run("mouseup", "1");
-    }
-
-    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
-    private string Log()
-    {
-        var path = Path.Combine(folder, GameLogFile.Name);
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
-    }
+    private string Log() => SharedFile.Read(Path.Combine(folder, GameLogFile.Name));
 
     private int Count(string line) => Regex.Matches(Log(), Regex.Escape(line)).Count;
 

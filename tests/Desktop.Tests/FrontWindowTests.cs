@@ -41,7 +41,7 @@ public sealed partial class FrontWindowTests : IDisposable
             var shots = new List<string> { Shot(xdo, game) };
 
             var proceed = Layout.Value.Proceed;
-            Assert.True(Poll.Until(() => { Click(xdo, window, proceed); return Poll.Until(() => Log().Contains("Consent given."), TimeSpan.FromSeconds(2)); }, Patience), "Proceed never answered:\n" + Log());
+            Assert.True(Poll.Until(() => { xdo.Click(window, proceed); return Poll.Until(() => Log().Contains("Consent given."), TimeSpan.FromSeconds(2)); }, Patience), "Proceed never answered:\n" + Log());
             Wait("Loading screen shown.", game);
             Wait("Scene transition done; active scene Roof.", game);
             var bar = LoadingBar().ToArray();
@@ -51,21 +51,21 @@ public sealed partial class FrontWindowTests : IDisposable
             Wait("Window Registration opened.", game);
             shots.Add(Shot(xdo, game));
             xdo.Run("type", "--delay", "60", "Tomoe Gozen");
-            Press(xdo, "Return");
+            xdo.Press("Return");
             Wait("Player registered as \"Tomoe Gozen\".", game);
             Wait("Window FirstCharacter opened.", game);
             shots.Add(Shot(xdo, game));
             var menus = Count("Window MainMenu opened.");
             var select = Layout.Value.Select;
-            Assert.True(Poll.Until(() => { Click(xdo, window, select); return Poll.Until(() => Count("Window MainMenu opened.") > menus, TimeSpan.FromSeconds(2)); }, Patience), "no first fighter was chosen:\n" + Log());
+            Assert.True(Poll.Until(() => { xdo.Click(window, select); return Poll.Until(() => Count("Window MainMenu opened.") > menus, TimeSpan.FromSeconds(2)); }, Patience), "no first fighter was chosen:\n" + Log());
             Wait("Main menu for \"Tomoe Gozen\".", game);
             shots.Add(Shot(xdo, game));
 
             var howToPlay = Layout.Value.HowToPlay;
-            Assert.True(Poll.Until(() => { Click(xdo, window, howToPlay); return Poll.Until(() => Log().Contains("Window GameInfo opened."), TimeSpan.FromSeconds(2)); }, Patience), "How to play never opened:\n" + Log());
+            Assert.True(Poll.Until(() => { xdo.Click(window, howToPlay); return Poll.Until(() => Log().Contains("Window GameInfo opened."), TimeSpan.FromSeconds(2)); }, Patience), "How to play never opened:\n" + Log());
             shots.Add(Shot(xdo, game));
             menus = Count("Window MainMenu opened.");
-            Press(xdo, "Escape");
+            xdo.Press("Escape");
             Assert.True(Poll.Until(() => Count("Window MainMenu opened.") > menus, Patience), "Escape did not lead back to the main menu:\n" + Log());
 
             foreach (var shot in shots)
@@ -90,9 +90,9 @@ public sealed partial class FrontWindowTests : IDisposable
             Assert.DoesNotContain("Window Registration opened.", second);
 
             // Leaving by keyboard alone: Escape asks, Enter puts the focus on "Yes", Enter again closes the game.
-            Press(xdo, "Escape");
+            xdo.Press("Escape");
             Assert.True(Poll.Until(() => Log().Contains("Window Quit opened."), Patience), "Escape did not ask about leaving:\n" + Log()[firstRun.Length..]);
-            Assert.True(Poll.Until(() => { Press(xdo, "Return"); return Poll.Until(() => again.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "the game did not close:\n" + Log()[firstRun.Length..]);
+            Assert.True(Poll.Until(() => { xdo.Press("Return"); return Poll.Until(() => again.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "the game did not close:\n" + Log()[firstRun.Length..]);
             Assert.Contains("The player left the arena.", Log());
         }
     }
@@ -200,7 +200,7 @@ public sealed partial class FrontWindowTests : IDisposable
     private string Shot(XdoTool xdo, RunningGame game)
     {
         var before = Count("Screenshot saved: ");
-        Assert.True(Poll.Until(() => { Press(xdo, "F12"); return Poll.Until(() => Count("Screenshot saved: ") > before || game.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "no screenshot was saved:\n" + Log());
+        Assert.True(Poll.Until(() => { xdo.Press("F12"); return Poll.Until(() => Count("Screenshot saved: ") > before || game.HasExited, TimeSpan.FromSeconds(2)); }, Patience), "no screenshot was saved:\n" + Log());
         var path = ShotLine().Matches(Log())[^1].Groups[1].Value.Trim();
         Assert.True(Poll.Until(() => File.Exists(path), Patience), $"{path} was not written");
         return path;
@@ -221,25 +221,6 @@ public sealed partial class FrontWindowTests : IDisposable
         }
     }
 
-    // Held for a while, as a click is: the window reads keys once a frame.
-    private static void Press(XdoTool xdo, string key)
-    {
-        xdo.Run("keydown", key);
-        Thread.Sleep(150);
-        xdo.Run("keyup", key);
-    }
-
-    private static void Click(XdoTool xdo, string window, Vector2 at)
-    {
-        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
-        xdo.Run("mousedown", "1");
-        // Held for a while: a press and release within one frame is lost.
-        Thread.Sleep(150);
-        xdo.Run("mouseup", "1");
-    }
-
-    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
     private static int Distinct(PngImage image)
     {
         var colours = new HashSet<int>();
@@ -255,17 +236,7 @@ public sealed partial class FrontWindowTests : IDisposable
         return colours.Count;
     }
 
-    private string Log()
-    {
-        var path = Path.Combine(folder, GameLogFile.Name);
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
-    }
+    private string Log() => SharedFile.Read(Path.Combine(folder, GameLogFile.Name));
 
     private int Count(string line) => Regex.Matches(Log(), Regex.Escape(line)).Count;
 

@@ -42,12 +42,12 @@ public sealed partial class GalleryInteractionTests : IDisposable
         var layout = GalleryLayout.Measure(WindowSize(xdo, window!));
 
         // The first frames may run before the layout does; click until one lands, then one click is one more.
-        Assert.True(Poll.Until(() => { Click(xdo, window!, layout.Button); return Poll.Until(() => Clicks() > 0, TimeSpan.FromSeconds(2)); }, Patience), "the button never answered a click:\n" + Trace());
+        Assert.True(Poll.Until(() => { xdo.Click(window!, layout.Button); return Poll.Until(() => Clicks() > 0, TimeSpan.FromSeconds(2)); }, Patience), "the button never answered a click:\n" + Trace());
         var clicks = Clicks();
-        Click(xdo, window!, layout.Button);
+        xdo.Click(window!, layout.Button);
         Assert.True(Poll.Until(() => Clicks() == clicks + 1, Patience), $"a click did not count once: {Clicks()} after {clicks}");
 
-        Click(xdo, window!, layout.Field);
+        xdo.Click(window!, layout.Field);
         xdo.Run("type", "--delay", "80", "Ada");
         Assert.True(Poll.Until(() => Texts().LastOrDefault() == "Ada", Patience), "typed text arrived as: " + string.Join(", ", Texts()));
         Assert.Equal(["A", "Ad", "Ada"], Texts());
@@ -55,11 +55,11 @@ public sealed partial class GalleryInteractionTests : IDisposable
         // Press on the handle, move right in steps past the track's end, let go.
         var from = layout.Handle;
         var to = new Vector2(layout.TrackRight + 30, from.Y);
-        Move(xdo, window!, from);
+        xdo.MoveTo(window!, from);
         xdo.Run("mousedown", "1");
         for (var step = 1; step <= 8; step++)
         {
-            Move(xdo, window!, Vector2.Lerp(from, to, step / 8f));
+            xdo.MoveTo(window!, Vector2.Lerp(from, to, step / 8f));
             Thread.Sleep(40);
         }
 
@@ -71,20 +71,6 @@ public sealed partial class GalleryInteractionTests : IDisposable
         Assert.False(game.HasExited, "the game quit:\n" + game.Output);
     }
 
-    private static void Move(XdoTool xdo, string window, Vector2 at) =>
-        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
-
-    // Held for a while: raylib reads button states once a frame, so a press and release within one frame is lost.
-    private static void Click(XdoTool xdo, string window, Vector2 at)
-    {
-        Move(xdo, window, at);
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        xdo.Run("mouseup", "1");
-    }
-
-    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
-
     private static Vector2 WindowSize(XdoTool xdo, string window)
     {
         var shell = xdo.Run("getwindowgeometry", "--shell", window);
@@ -92,17 +78,7 @@ public sealed partial class GalleryInteractionTests : IDisposable
         return new Vector2(Read("WIDTH"), Read("HEIGHT"));
     }
 
-    private string Trace()
-    {
-        var path = Path.Combine(folder, GameLogFile.Name);
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
-    }
+    private string Trace() => SharedFile.Read(Path.Combine(folder, GameLogFile.Name));
 
     private IEnumerable<string> TraceValues(Regex line) => line.Matches(Trace()).Select(m => m.Groups[1].Value);
 

@@ -39,7 +39,7 @@ public sealed partial class SettingsRestartTests : IDisposable
             WaitFor(first, "Window FirstCharacter opened.");
             var layout = SettingsLayout.Measure(WindowSize(xdo, window));
             // The first frames may run before the layout does: click again only when a click brought nothing.
-            Assert.True(Poll.Until(() => { Click(xdo, window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
+            Assert.True(Poll.Until(() => { xdo.Click(window, layout.FirstFighter); return Poll.Until(() => MenuAfterChoice(), TimeSpan.FromSeconds(5)); }, Patience), "no first fighter was taken:\n" + Log());
             OpenSettings(xdo, window, layout.SettingsButton);
 
             // The window may still be sliding in: each click is repeated until the store has its change.
@@ -93,7 +93,7 @@ public sealed partial class SettingsRestartTests : IDisposable
         for (var attempt = 0; attempt < 6; attempt++)
         {
             var before = Regex.Count(Log(), "Window [A-Za-z]+ opened");
-            Click(xdo, window, button);
+            xdo.Click(window, button);
             Poll.Until(() => Regex.Count(Log(), "Window [A-Za-z]+ opened") > before, TimeSpan.FromSeconds(4));
             var opened = Regex.Matches(Log(), "Window ([A-Za-z]+) opened").LastOrDefault()?.Groups[1].Value;
             if (opened == MenuTriggers.Settings)
@@ -128,20 +128,9 @@ public sealed partial class SettingsRestartTests : IDisposable
 
     private static bool ClickAndWait(XdoTool xdo, string window, Vector2 at, Func<bool> done)
     {
-        Click(xdo, window, at);
+        xdo.Click(window, at);
         return Poll.Until(done, TimeSpan.FromSeconds(3));
     }
-
-    private static void Click(XdoTool xdo, string window, Vector2 at)
-    {
-        xdo.Run("mousemove", "--window", window, Pixel(at.X), Pixel(at.Y));
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        xdo.Run("mouseup", "1");
-        Thread.Sleep(150);
-    }
-
-    private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
     private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
@@ -154,26 +143,15 @@ public sealed partial class SettingsRestartTests : IDisposable
 
     private string[] StartLines() => StartLine().Matches(Log()).Select(m => m.Value).ToArray();
 
-    private string Log() => ReadShared(Path.Combine(folder, GameLogFile.Name));
+    private string Log() => SharedFile.Read(Path.Combine(folder, GameLogFile.Name));
 
-    private string Prefs() => ReadShared(Path.Combine(folder, "config", "prefs.json"));
+    private string Prefs() => SharedFile.Read(Path.Combine(folder, "config", "prefs.json"));
 
     // The stored value of a key in the preference file, as written.
     private string? Stored(string key)
     {
         var match = Regex.Match(Prefs(), "\"" + key + "\":\\s*\\{\\s*\"(?:int|float)\":\\s*([-0-9.eE]+)");
         return match.Success ? match.Groups[1].Value : null;
-    }
-
-    private static string ReadShared(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return string.Empty;
-        }
-
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd();
     }
 
     [GeneratedRegex(@"Settings: .*")]

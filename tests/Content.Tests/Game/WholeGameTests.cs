@@ -34,7 +34,7 @@ public sealed class WholeGameTests : IDisposable
         session.WaitFor(() => session.Shown("GameName") && Offers().Length == 3, "the main menu with the shop's offers");
         var fighter = Profile.characterInfos.Single();
 
-        OpenMap();
+        session.OpenMap();
         // The toggle is the box beside the caption.
         session.Host.ClickAt(RectTransform.Of(SceneObject.FindNamed("Watch")!.GetComponentInChildren<Toggle>()!.SceneObject).ScreenRect.Center);
         session.Host.Step(2);
@@ -85,7 +85,7 @@ public sealed class WholeGameTests : IDisposable
         session.Restart();
         session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName") && Offers().Length == 3, "the main menu of the second start");
         Assert.Equal(before, Snapshot());
-        OpenMap();
+        session.OpenMap();
         Assert.Equal((1, 0), (SceneObject.Find<BattleManager>()!.currentStage, SceneObject.Find<BattleManager>()!.currentBattle));
     }
 
@@ -157,21 +157,6 @@ public sealed class WholeGameTests : IDisposable
             Profile.PlayerName, Profile.Silver.ToString(CultureInfo.InvariantCulture), Profile.Sculls.ToString(CultureInfo.InvariantCulture),
             $"stage {Profile.CurrentStage} battle {Profile.CurrentBattle}", $"won {Prefs.GetInt(ProfileKeys.VictoryCount)} lost {Prefs.GetInt(ProfileKeys.LoseCount)}",
             $"selected {Selected().generatedID}", string.Join(", ", cards), string.Join(", ", offers)]);
-    }
-
-    // The main menu fades in after a start and takes no click until it is there: click until the map opens.
-    private void OpenMap()
-    {
-        session.Host.StepUntil(() =>
-        {
-            if (!session.Shown(BattleMapWindow.FightCaption))
-            {
-                session.Host.Click("Play");
-            }
-
-            return session.Shown(BattleMapWindow.FightCaption);
-        }, 10, "the campaign map");
-        session.Host.Step(2);
     }
 
     private bool FightIsUp() => session.Host.World.Scenes.GetLoaded(SceneNames.Fight) is not null && session.Host.World.Scenes.GetLoaded(SceneNames.Menu) is null && session.Host.World.Scenes.GetLoaded(SceneNames.Loading) is null;

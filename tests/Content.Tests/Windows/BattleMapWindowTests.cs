@@ -31,7 +31,7 @@ public sealed class BattleMapWindowTests : IDisposable
     public void At_stage_2_battle_3_earlier_stages_are_passed_and_offer_a_replay_and_later_ones_wait()
     {
         StandAt(stage: 1, battle: 2);
-        OpenMap();
+        session.OpenMap();
 
         var stages = Map.battleMap!.stages;
         for (var s = 0; s < 3; s++)
@@ -74,7 +74,7 @@ public sealed class BattleMapWindowTests : IDisposable
     public void Replaying_the_first_stage_from_the_fourth_moves_the_player_back_to_its_first_battle()
     {
         StandAt(stage: 3, battle: 1);
-        OpenMap();
+        session.OpenMap();
         var elementsBefore = Map.stageElements.Count;
 
         session.Host.ClickAt(Centre(Map.stagesPositions[0].SceneObject));
@@ -93,7 +93,7 @@ public sealed class BattleMapWindowTests : IDisposable
     public void Building_the_map_again_leaves_one_set_of_towers_and_one_listener_per_earlier_stage()
     {
         StandAt(stage: 2, battle: 0);
-        OpenMap();
+        session.OpenMap();
         var count = Map.stageElements.Count;
 
         Map.GenerateMap();
@@ -107,7 +107,7 @@ public sealed class BattleMapWindowTests : IDisposable
     [Fact]
     public void The_watch_caption_hands_the_fight_to_the_computer_and_back()
     {
-        OpenMap();
+        session.OpenMap();
         Assert.False(Map.battleMap!.playerOneAI);
 
         session.Host.Click(BattleMapWindow.WatchCaption);
@@ -121,7 +121,7 @@ public sealed class BattleMapWindowTests : IDisposable
     [InlineData(0)]
     public void Fighting_costs_one_energy_and_without_it_only_the_message_shows(int energy)
     {
-        OpenMap();
+        session.OpenMap();
         var fighter = SceneObject.Find<InventoryManager>()!.selectedCharacter!;
         fighter.energy = energy;
         var arena = Map.battleMap!.stages[0].stageLocation;
@@ -157,21 +157,6 @@ public sealed class BattleMapWindowTests : IDisposable
 
         session.Restart();
         session.WaitFor(() => session.Shown("GameName"), "the main menu");
-    }
-
-    // The main menu fades in after a start and takes no click until it is there: click until the map opens.
-    private void OpenMap()
-    {
-        session.Host.StepUntil(() =>
-        {
-            if (!session.Shown(BattleMapWindow.FightCaption))
-            {
-                session.Host.Click("Play");
-            }
-
-            return session.Shown(BattleMapWindow.FightCaption);
-        }, 10, "the campaign map");
-        session.Host.Step(2);
     }
 
     private static Vector2 Centre(SceneObject widget) => RectTransform.Of(widget).ScreenRect.Center;
