@@ -54,7 +54,7 @@ public sealed class UiEventSystem
         if (input.Wheel != 0)
         {
             mouse.Data.ScrollDelta = input.Wheel;
-            Deliver(FindHandler(mouse.Data.PointerEnter, UiEvent.Scroll), UiEvent.Scroll, mouse.Data);
+            Deliver(UiEventHandlers.FindHandler(mouse.Data.PointerEnter, UiEvent.Scroll), UiEvent.Scroll, mouse.Data);
             mouse.Data.ScrollDelta = 0;
         }
 
@@ -192,14 +192,14 @@ public sealed class UiEventSystem
         state.IsPressed = true;
         state.EligibleForClick = true;
 
-        var press = FindHandler(hit, UiEvent.Down);
+        var press = UiEventHandlers.FindHandler(hit, UiEvent.Down);
         data.PointerPress = press;
         Deliver(press, UiEvent.Down, data);
-        state.ClickTarget = FindHandler(hit, UiEvent.Click);
-        state.DragTarget = FindHandler(hit, UiEvent.Drag);
+        state.ClickTarget = UiEventHandlers.FindHandler(hit, UiEvent.Click);
+        state.DragTarget = UiEventHandlers.FindHandler(hit, UiEvent.Drag);
         Deliver(state.DragTarget, UiEvent.InitializeDrag, data);
 
-        var selectable = FindComponent<Selectable>(hit);
+        var selectable = UiEventHandlers.FindComponent<Selectable>(hit);
         SetSelected(selectable is not null && selectable.IsInteractable() ? selectable : null);
     }
 
@@ -240,7 +240,7 @@ public sealed class UiEventSystem
     {
         var data = state.Data;
         Deliver(data.PointerPress, UiEvent.Up, data);
-        var clickHere = FindHandler(hit, UiEvent.Click);
+        var clickHere = UiEventHandlers.FindHandler(hit, UiEvent.Click);
         if (state.EligibleForClick && clickHere is not null && clickHere == state.ClickTarget)
         {
             Deliver(clickHere, UiEvent.Click, data);
@@ -304,64 +304,6 @@ public sealed class UiEventSystem
         return false;
     }
 
-    private static T? FindComponent<T>(SceneObject? from) where T : Behaviour
-    {
-        for (var node = from; node is not null; node = node.Transform.Parent?.SceneObject)
-        {
-            var components = node.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T { IsActiveAndEnabled: true } found)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The nearest object, from <paramref name="from"/> up through its parents, taking the event.</summary>
-    private static SceneObject? FindHandler(SceneObject? from, UiEvent kind)
-    {
-        for (var node = from; node is not null; node = node.Transform.Parent?.SceneObject)
-        {
-            var components = node.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (Takes(components[i], kind))
-                {
-                    return node;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static bool Takes(Component component, UiEvent kind)
-    {
-        if (component is Behaviour { IsActiveAndEnabled: false })
-        {
-            return false;
-        }
-
-        return kind switch
-        {
-            UiEvent.Enter => component is IPointerEnterHandler,
-            UiEvent.Exit => component is IPointerExitHandler,
-            UiEvent.Down => component is IPointerDownHandler,
-            UiEvent.Up => component is IPointerUpHandler,
-            UiEvent.Click => component is IPointerClickHandler,
-            UiEvent.InitializeDrag => component is IInitializePotentialDragHandler,
-            UiEvent.BeginDrag => component is IBeginDragHandler,
-            UiEvent.Drag => component is IDragHandler,
-            UiEvent.EndDrag => component is IEndDragHandler,
-            UiEvent.Scroll => component is IScrollHandler,
-            _ => false,
-        };
-    }
-
     private void Deliver(SceneObject? target, UiEvent kind, PointerEventData data)
     {
         if (target is null || target.IsDestroyed)
@@ -374,7 +316,7 @@ public sealed class UiEventSystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!Takes(component, kind))
+            if (!UiEventHandlers.Takes(component, kind))
             {
                 continue;
             }
@@ -382,19 +324,7 @@ public sealed class UiEventSystem
             // One faulty listener must not stop the event for the rest of the UI.
             try
             {
-                switch (kind)
-                {
-                    case UiEvent.Enter: ((IPointerEnterHandler)component).OnPointerEnter(data); break;
-                    case UiEvent.Exit: ((IPointerExitHandler)component).OnPointerExit(data); break;
-                    case UiEvent.Down: ((IPointerDownHandler)component).OnPointerDown(data); break;
-                    case UiEvent.Up: ((IPointerUpHandler)component).OnPointerUp(data); break;
-                    case UiEvent.Click: ((IPointerClickHandler)component).OnPointerClick(data); break;
-                    case UiEvent.InitializeDrag: ((IInitializePotentialDragHandler)component).OnInitializePotentialDrag(data); break;
-                    case UiEvent.BeginDrag: ((IBeginDragHandler)component).OnBeginDrag(data); break;
-                    case UiEvent.Drag: ((IDragHandler)component).OnDrag(data); break;
-                    case UiEvent.EndDrag: ((IEndDragHandler)component).OnEndDrag(data); break;
-                    case UiEvent.Scroll: ((IScrollHandler)component).OnScroll(data); break;
-                }
+                UiEventHandlers.Call(component, kind, data);
             }
             catch (Exception e)
             {
@@ -413,53 +343,6 @@ public sealed class UiEventSystem
         catch (Exception e)
         {
             Log.Exception(e);
-        }
-    }
-
-    private enum UiEvent
-    {
-        Enter,
-        Exit,
-        Down,
-        Up,
-        Click,
-        InitializeDrag,
-        BeginDrag,
-        Drag,
-        EndDrag,
-        Scroll,
-    }
-
-    private sealed class PointerState(int id)
-    {
-        public PointerEventData Data { get; } = new() { PointerId = id };
-
-        public bool HasPosition { get; set; }
-
-        public bool IsPressed { get; set; }
-
-        public bool EligibleForClick { get; set; }
-
-        public SceneObject? ClickTarget { get; set; }
-
-        public SceneObject? DragTarget { get; set; }
-
-        public bool Seen { get; set; }
-
-        public bool Ended { get; set; }
-
-        public void Reset()
-        {
-            HasPosition = false;
-            IsPressed = false;
-            EligibleForClick = false;
-            ClickTarget = null;
-            DragTarget = null;
-            Seen = false;
-            Ended = false;
-            Data.PointerPress = null;
-            Data.PointerEnter = null;
-            Data.Dragging = false;
         }
     }
 }
