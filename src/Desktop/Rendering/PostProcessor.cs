@@ -65,14 +65,14 @@ internal sealed class PostProcessor : IDisposable
         bloomReady = true;
     }
 
-    /// <summary>Draws the image over the bound destination of the given size.</summary>
-    public unsafe void Draw(Texture2D source, int width, int height, PostProcessVolume? volume, bool smoothEdges)
+    /// <summary>Draws the image over the bound destination of the given size; true when every pixel it wrote is opaque.</summary>
+    public unsafe bool Draw(Texture2D source, int width, int height, PostProcessVolume? volume, bool smoothEdges)
     {
         var destination = new Rectangle(0, 0, width, height);
         if (volume is null && !smoothEdges)
         {
             DrawFlipped(source, destination);
-            return;
+            return false;
         }
 
         var texel = new Vector2(1f / source.Width, 1f / source.Height);
@@ -108,6 +108,7 @@ internal sealed class PostProcessor : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
+        return true;
     }
 
     public void Dispose()

@@ -220,4 +220,14 @@ internal static class Shaders
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>An opaque image tinted by the vertex colour, for drawing it without blending.</summary>
+    public const string OpaqueImageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor.rgb, 1.0); }
+        """;
 }

@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextDrawer text = new();
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private readonly Texture2D white;
+    private readonly Shader opaqueImage;
     private int clipDepth;
 
     public UiRenderer()
@@ -24,6 +25,7 @@ internal sealed class UiRenderer : IDisposable
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        opaqueImage = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.OpaqueImageFragment);
     }
 
     public ITextMeasurer Measurer => text;
@@ -31,7 +33,30 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The house font's drawer, for overlays drawn outside the UI's list.</summary>
     public TextDrawer Text => text;
 
-    public void Draw(UiDrawList list, TargetCache targets, int frame)
+    /// <summary>
+    /// Whether the first thing the list draws is an opaque image over the whole screen, so nothing drawn under it
+    /// shows.
+    /// </summary>
+    public static bool OpensWithOpaqueCover(UiDrawList list, int screenWidth, int screenHeight, IOpaqueImages opaque)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Kind is not (UiDrawKind.PushClip or UiDrawKind.PopClip) && command.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var rect = command.Rect;
+            return command.Kind == UiDrawKind.RawImage && IsOpaqueImage(command, opaque)
+                && rect.X <= 0 && rect.Y <= 0 && rect.Right >= screenWidth && rect.Bottom >= screenHeight;
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws the list; images that <paramref name="opaque"/> knows to be opaque are drawn without blending.</summary>
+    public void Draw(UiDrawList list, TargetCache targets, int frame, IOpaqueImages? opaque = null)
     {
         clipDepth = 0;
         for (var i = 0; i < list.Count; i++)
@@ -55,8 +80,7 @@ internal sealed class UiRenderer : IDisposable
                     text.Draw(command.Text ?? string.Empty, command.Rect, command.FontSize, command.Align, command.Wrap, ToRaylib(command.Color));
                     break;
                 case UiDrawKind.RawImage when command.RenderTexture is not null:
-                    var image = targets.Get(command.RenderTexture, frame).Texture;
-                    Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), ToRectangle(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+                    DrawImage(command, targets.Get(command.RenderTexture, frame).Texture, opaque is not null && IsOpaqueImage(command, opaque));
                     break;
                 case UiDrawKind.PushClip:
                     PushClip(command.Rect);
@@ -84,6 +108,30 @@ internal sealed class UiRenderer : IDisposable
         textures.Dispose();
         text.Dispose();
         Raylib.UnloadTexture(white);
+        Raylib.UnloadShader(opaqueImage);
+    }
+
+    private static bool IsOpaqueImage(in UiDrawCommand command, IOpaqueImages opaque) =>
+        command.Kind == UiDrawKind.RawImage && command.RenderTexture is { } image && command.Color.A >= 1f && opaque.IsOpaque(image);
+
+    // Off-screen images are stored bottom row first, so they are drawn with the source flipped. An opaque one
+    // replaces what is under it, so blending would only read the destination to weigh it by zero.
+    private void DrawImage(in UiDrawCommand command, Texture2D image, bool opaque)
+    {
+        if (opaque)
+        {
+            Raylib.BeginShaderMode(opaqueImage);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), ToRectangle(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndShaderMode();
+        }
     }
 
     private void DrawSprite(in UiDrawCommand command, int frame)
