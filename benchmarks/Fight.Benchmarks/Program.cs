@@ -43,6 +43,13 @@ switch (args.Length > 0 ? args[0] : "")
             Console.WriteLine($"  per frame: median {perFrame[perFrame.Count / 2]:F1} µs, quickest {perFrame[0]:F1} µs, slowest {perFrame[^1]:F1} µs");
         }
 
+        if (ThreadClock.Available)
+        {
+            // The main thread's own CPU time: what other processes take of the machine mostly stays out of it.
+            var cpu = runs.Select(r => r.CpuSeconds / r.Frames * 1e6).Order().ToList();
+            Console.WriteLine($"  main-thread CPU per frame: median {cpu[cpu.Count / 2]:F2} µs, quickest {cpu[0]:F2} µs; {game / runs.Sum(r => r.CpuSeconds):F0} times real time on CPU time");
+        }
+
         return 0;
     }
 
