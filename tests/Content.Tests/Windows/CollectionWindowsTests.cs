@@ -202,7 +202,7 @@ public sealed class CollectionWindowsTests : IDisposable
             Assert.Equal(whenOut, session.Host.TextOf(countdown));
         }
 
-        bool CountsDown() => System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
+        bool CountsDown() => session.Shown(countdown) && System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
 
         RewardTimer Timer() => SceneObject.FindNamed(timerName)!.GetComponent<RewardTimer>()!;
     }
@@ -220,7 +220,7 @@ public sealed class CollectionWindowsTests : IDisposable
         session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
         session.WaitFor(() => session.Shown("OK"), "the offline message");
         Assert.Equal(3, Offers().Length);
-        Assert.Equal(0f, SceneObject.FindNamed("ShopTime")!.GetComponent<Text>()!.Color.A);
+        Assert.Equal(0f, Shop.textTimeDueShop!.Color.A);
         session.Host.Click("OK");
         session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
@@ -228,6 +228,37 @@ public sealed class CollectionWindowsTests : IDisposable
         // Both timers and both checks fetch at start; together they send the run's three attempts, each logged once.
         var clockErrors = session.Host.LogRecorder.Entries.Where(e => e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
         Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], clockErrors);
+    }
+
+    // Offline, or online with only the world clock out of reach: the timers have no time to count from.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_world_time_neither_countdown_shows_a_made_up_time_until_a_start_reaches_the_clock(bool internet)
+    {
+        using var probe = new WorldTimeServer();
+        session.Clock.Fault = TimeFault.Refused;
+        session.Probe = internet ? probe.TimeUrl : "http://127.0.0.1:9/";
+        session.Restart();
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.WaitFor(() => WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize && SceneObject.Find<DailyReward>()!.canUpdateTime, "the world clock to be given up");
+        session.Host.StepSeconds(2);
+        Assert.Equal(!internet, session.Shown("OK"));
+        Assert.False(session.Shown("Next reward in"), "the daily countdown's caption shows");
+        Assert.False(session.Shown("RewardTime"), "the daily countdown shows");
+        Assert.False(session.Shown("ShopTime"), "the shop's countdown shows");
+
+        session.Clock.Fault = TimeFault.None;
+        session.Probe = session.Clock.TimeUrl;
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu after a restart");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("RewardTime") && session.Shown("ShopTime"), "both countdowns once the world clock answers");
+        Assert.True(session.Shown("Next reward in"));
     }
 
     [Fact]
