@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs the game. Arguments go to the game, e.g. ./run.sh --data-dir /tmp/ma --no-vsync
 # The game is compiled ahead of time (ReadyToRun) into .build/ once, and that build is reused until a source changes.
-# Its own assemblies are compiled as one composite image, so code shared between them (generics, inlining) is
-# compiled too instead of at run time.
+# It carries its own copy of the .NET runtime, compiled with the game's assemblies as one composite image: the
+# framework's generic code over the game's types (lists, dictionaries, async state of the game's structs) and
+# calls across assemblies are then compiled too instead of at run time.
 set -euo pipefail
 cd "$(dirname "$0")"
 .ci/install-deps
@@ -20,7 +21,7 @@ if [[ ! -x "$out/MorphArena" || "$(cat "$out/.sources" 2>/dev/null)" != "$stamp"
     echo "Building the game for $rid (once per change of the sources)..."
     # Compiled images left by a publish with other settings would be taken as up to date.
     rm -rf "$out" "src/Desktop/obj/Release/net10.0/$rid/R2R"
-    dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+    dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
         -p:PublishReadyToRunComposite=true -o "$out" -v quiet -nologo
     echo "$stamp" > "$out/.sources"
 fi

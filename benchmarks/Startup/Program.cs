@@ -10,7 +10,8 @@ namespace MorphArena.Benchmarks.Startup;
 /// Wall time from the game's process start to the first frame of the consent window (fresh data folder) and
 /// to the first frame of the main menu (a returning player), over several runs of the built game; prints each
 /// run, the medians with their spread and the median time of each step of the start the game logs; the returning
-/// player owns a fighter, so the menu opens on the main menu. Needs a display: run it under xvfb-run.
+/// player owns a fighter, so the menu opens on the main menu. With --floor it times the least programs of the
+/// kind instead, to show what this machine allows. Needs a display: run it under xvfb-run.
 /// </summary>
 public static partial class Program
 {
@@ -18,11 +19,27 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
+        // --profile DIR only writes the returning player's folder, to start the game on by hand (e.g. under perf).
+        if (args is ["--profile", var profile])
+        {
+            Directory.CreateDirectory(Path.Combine(profile, "config"));
+            Returning(profile);
+            return 0;
+        }
+
+        var floor = args.Contains("--floor");
+        args = [.. args.Where(arg => arg != "--floor")];
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 7;
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.Error.WriteLine("No display: run it as  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project benchmarks/Startup");
             return 2;
+        }
+
+        if (floor)
+        {
+            Floor(runs);
+            return 0;
         }
 
         // A second argument names a built executable instead, e.g. the ahead-of-time build ./run.sh keeps in .build/.
@@ -41,6 +58,48 @@ public static partial class Program
         Console.WriteLine($"spread (lowest to highest): consent window {consent.Min():0} to {consent.Max():0} ms, main menu {menu.Min():0} to {menu.Max():0} ms");
         steps.Print(Console.Out);
         return 0;
+    }
+
+    /// <summary>
+    /// The floor: the same timings for the least programs of the kind (see Floor/Program.cs), run alternately,
+    /// fresh processes each time; the medians of each step in milliseconds after the process was started.
+    /// </summary>
+    private static void Floor(int runs)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "floor", "MorphArena.StartupFloor");
+        string[] modes = ["hello", "window", "lit"];
+        var times = modes.ToDictionary(mode => mode, _ => new Dictionary<string, List<double>>());
+        for (var run = 1; run <= runs; run++)
+        {
+            foreach (var mode in modes)
+            {
+                var start = new ProcessStartInfo(program, [mode]) { RedirectStandardOutput = true, UseShellExecute = false };
+                var started = Stopwatch.GetTimestamp();
+                using var process = Process.Start(start) ?? throw new InvalidOperationException("The floor program did not start.");
+                var output = process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                foreach (Match step in FloorStep().Matches(output))
+                {
+                    var at = Stopwatch.GetElapsedTime(started, long.Parse(step.Groups[2].Value, CultureInfo.InvariantCulture)).TotalMilliseconds;
+                    var steps = times[mode];
+                    if (!steps.TryGetValue(step.Groups[1].Value, out var list))
+                    {
+                        steps[step.Groups[1].Value] = list = [];
+                    }
+
+                    list.Add(at);
+                }
+            }
+        }
+
+        Console.WriteLine($"floor, median of {runs} (lowest to highest), ms after the process start:");
+        foreach (var mode in modes)
+        {
+            foreach (var (step, list) in times[mode])
+            {
+                Console.WriteLine($"  {mode,-7} {step,-16} {Median(list),5:0} ({list.Min():0} to {list.Max():0})");
+            }
+        }
     }
 
     /// <summary>Each logged step of the start, its times over the runs, for a fresh and a returning player.</summary>
@@ -108,6 +167,7 @@ public static partial class Program
 
                     if (returning && MenuShown().Match(text) is { Success: true } shown)
                     {
+
                         // The first frame drawn without the loading screen over it shows the menu.
                         Collect(text, steps);
                         return double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -184,6 +244,9 @@ public static partial class Program
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
+
+    [GeneratedRegex(@"^(.+) (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex FloorStep();
 
     [GeneratedRegex(@"First frame drawn (\d+) ms after the start")]
     private static partial Regex FirstFrame();
