@@ -5,15 +5,17 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Content.Kit;
 
 /// <summary>
-/// The kit's look of a button that is switched off: its caption in faint ink over the dimmed body the button's
-/// own tint gives it, so it reads as one that does nothing; switched on again, the caption is as before.
-/// It follows the button's own switch, not the canvas groups that hold a fading window still.
+/// The kit's look of a button that is switched off: its body drained to grey (and dimmed by the button's own
+/// tint) and its caption in faint ink, so it reads as one that does nothing; switched on again, it looks as it
+/// was built. It follows the button's own switch, not the canvas groups that hold a fading window still.
 /// </summary>
 public sealed class ButtonLook : Behaviour
 {
     public Button? button;
+    public Image? body;
     public Text? caption;
 
+    private Color enabledBody;
     private Color enabledInk;
     private bool lookingOff;
 
@@ -21,9 +23,16 @@ public sealed class ButtonLook : Behaviour
 
     protected override void OnFrame() => Follow();
 
+    /// <summary>The colour's own brightness in grey, a touch cool like the house panels.</summary>
+    public static Color Drained(Color colour)
+    {
+        var grey = (0.3f * colour.R) + (0.59f * colour.G) + (0.11f * colour.B);
+        return new Color(grey, grey, grey * 1.08f, colour.A);
+    }
+
     private void Follow()
     {
-        if (button is null || caption is null || lookingOff == !button.Interactable)
+        if (button is null || body is null || caption is null || lookingOff == !button.Interactable)
         {
             return;
         }
@@ -31,12 +40,12 @@ public sealed class ButtonLook : Behaviour
         lookingOff = !button.Interactable;
         if (lookingOff)
         {
-            enabledInk = caption.Color;
-            caption.Color = Theme.FaintInk;
+            (enabledBody, enabledInk) = (body.Color, caption.Color);
+            (body.Color, caption.Color) = (Drained(enabledBody), Theme.FaintInk);
         }
         else
         {
-            caption.Color = enabledInk;
+            (body.Color, caption.Color) = (enabledBody, enabledInk);
         }
     }
 }

@@ -108,6 +108,7 @@ public static partial class Widgets
         button.TargetGraphic = image;
         var look = image.SceneObject.AddComponent<ButtonLook>();
         look.button = button;
+        look.body = image;
         look.caption = text;
         return button;
     }

@@ -113,17 +113,18 @@ public sealed class CollectionWindowsTests : IDisposable
 
         void AssertLooks(bool combine, bool morph)
         {
-            var close = Look(ButtonReading(CharacterViewWindow.Close));
+            var (closeInk, closeBody, _) = Look(ButtonReading(CharacterViewWindow.Close));
+            var close = (Ink: closeInk, Body: closeBody);
             foreach (var (caption, can) in new[] { (CharacterViewWindow.Combine, combine), (CharacterViewWindow.Morph, morph) })
             {
-                var (ink, body) = Look(ButtonReading(caption));
+                var (ink, body, colourfulness) = Look(ButtonReading(caption));
                 if (can)
                 {
                     Assert.True(ink >= 0.9f * close.Ink && body >= 0.9f * close.Body, $"{caption} can be taken but is drawn at ink {ink}, body {body} against Close's {close}");
                 }
                 else
                 {
-                    Assert.True(ink <= 0.6f * close.Ink && body <= 0.6f * close.Body, $"{caption} can do nothing but is drawn at ink {ink}, body {body} against Close's {close}");
+                    Assert.True(ink <= 0.6f * close.Ink && body <= 0.6f * close.Body && colourfulness < 0.1f, $"{caption} can do nothing but is drawn at ink {ink}, body {body} of colourfulness {colourfulness} against Close's {close}");
                 }
             }
         }
@@ -444,14 +445,15 @@ public sealed class CollectionWindowsTests : IDisposable
     private static Button ButtonReading(string caption) =>
         SceneObject.FindAll<Button>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInChildren<Text>()?.Value == caption);
 
-    /// <summary>How bright the button's caption and how opaque its body were drawn in the last frame.</summary>
-    private (float Ink, float Body) Look(Button button)
+    /// <summary>How bright the button's caption, and how opaque and how far from grey its body, were drawn in the last frame.</summary>
+    private (float Ink, float Body, float Colourfulness) Look(Button button)
     {
         var list = session.Host.World.TryService<UiDrawList>()!;
         var rect = button.RectTransform.ScreenRect;
         var caption = button.GetComponentInChildren<Text>()!.Value;
         float? ink = null;
         float? body = null;
+        var colourfulness = 0f;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
@@ -462,10 +464,12 @@ public sealed class CollectionWindowsTests : IDisposable
             else if (command.Kind == UiDrawKind.Sprite && command.Rect == rect)
             {
                 body = command.Color.A;
+                var (r, g, b) = (command.Color.R, command.Color.G, command.Color.B);
+                colourfulness = MathF.Max(r, MathF.Max(g, b)) - MathF.Min(r, MathF.Min(g, b));
             }
         }
 
-        return (ink ?? throw new InvalidOperationException($"\"{caption}\" was not drawn"), body ?? throw new InvalidOperationException($"the body of \"{caption}\" was not drawn"));
+        return (ink ?? throw new InvalidOperationException($"\"{caption}\" was not drawn"), body ?? throw new InvalidOperationException($"the body of \"{caption}\" was not drawn"), colourfulness);
     }
 
     private static (int, int, int, int) Describe(CharacterCardView view) => (view.characterInfo!.id, view.characterInfo.level, view.characterInfo.morphLevel, view.characterInfo.price);
