@@ -50,6 +50,13 @@ switch (args.Length > 0 ? args[0] : "")
             Console.WriteLine($"  per frame: median {perFrame[perFrame.Count / 2]:F1} µs, quickest {perFrame[0]:F1} µs, slowest {perFrame[^1]:F1} µs");
         }
 
+        if (OperatingSystem.IsLinux())
+        {
+            // The battle thread's own CPU time: what other processes take of the machine mostly stays out of it.
+            var cpu = runs.Select(r => r.ThreadCpuSeconds / r.Frames * 1e6).Order().ToList();
+            Console.WriteLine($"  battle thread's CPU per frame: median {cpu[cpu.Count / 2]:F2} µs, quickest {cpu[0]:F2} µs; {game / runs.Sum(r => r.ThreadCpuSeconds):F0} times real time on its CPU time");
+        }
+
         return 0;
     }
 
