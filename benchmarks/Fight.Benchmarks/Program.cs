@@ -30,6 +30,7 @@ switch (args.Length > 0 ? args[0] : "")
     {
         var first = BattleTiming.One(seed: 7);
         Console.WriteLine($"first battle of the process: {first.Frames} frames, {first.GameSeconds:F1} s of game in {first.WallSeconds * 1000:F0} ms: {first.TimesRealTime:F0} times real time");
+        Console.WriteLine($"  since the process started: {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full), {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused, {GC.GetTotalAllocatedBytes() / 1e6:F1} MB allocated");
         Console.WriteLine($"  CPU: {first.ThreadCpuSeconds * 1000:F0} ms on the battle's thread, {first.ProcessCpuSeconds * 1000:F0} ms in the whole process");
         var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
         if (count == 0)
@@ -47,6 +48,13 @@ switch (args.Length > 0 ? args[0] : "")
             // On a busy machine the middle and the quickest of many battles say more than their mean.
             var perFrame = runs.Select(r => r.WallSeconds / r.Frames * 1e6).Order().ToList();
             Console.WriteLine($"  per frame: median {perFrame[perFrame.Count / 2]:F1} µs, quickest {perFrame[0]:F1} µs, slowest {perFrame[^1]:F1} µs");
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            // The battle thread's own CPU time: what other processes take of the machine mostly stays out of it.
+            var cpu = runs.Select(r => r.ThreadCpuSeconds / r.Frames * 1e6).Order().ToList();
+            Console.WriteLine($"  battle thread's CPU per frame: median {cpu[cpu.Count / 2]:F2} µs, quickest {cpu[0]:F2} µs; {game / runs.Sum(r => r.ThreadCpuSeconds):F0} times real time on its CPU time");
         }
 
         return 0;
