@@ -16,13 +16,21 @@ case "$(uname -s)-$(uname -m)" in
 esac
 
 out=".build/$rid"
+# This build only runs on the machine that made it, so on an x86-64 processor with AVX2 and its companions the
+# precompiled code may use them: the framework's vectorised text and span searches are precompiled then instead of
+# being compiled at the start (and every small method they call with them).
+isa=()
+if [[ "$rid" == linux-x64 ]] && grep -m1 '^flags' /proc/cpuinfo | tr ' ' '\n' | sort -u \
+        | grep -cxE 'avx|avx2|bmi1|bmi2|fma|f16c|movbe|abm|xsave' | grep -qx 9; then
+    isa=(-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3)
+fi
 stamp=$(find src Directory.Build.props Directory.Build.targets run.sh -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 | sort -z | xargs -0 sha1sum | sha1sum)
 if [[ ! -x "$out/MorphArena" || "$(cat "$out/.sources" 2>/dev/null)" != "$stamp" ]]; then
     echo "Building the game for $rid (once per change of the sources)..."
     # Compiled images left by a publish with other settings would be taken as up to date.
     rm -rf "$out" "src/Desktop/obj/Release/net10.0/$rid/R2R"
     dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
-        -p:PublishReadyToRunComposite=true -o "$out" -v quiet -nologo
+        -p:PublishReadyToRunComposite=true ${isa[@]+"${isa[@]}"} -o "$out" -v quiet -nologo
     echo "$stamp" > "$out/.sources"
 fi
 exec "$out/MorphArena" "$@"

@@ -17,6 +17,9 @@ public static partial class Program
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    private const string CpuMain = "main thread";
+    private const string CpuAll = "all threads";
+
     public static int Main(string[] args)
     {
         // --profile DIR only writes the returning player's folder, to start the game on by hand (e.g. under perf).
@@ -116,8 +119,15 @@ public static partial class Program
                 return;
             }
 
+            var all = Fresh.Keys.Union(Returning.Keys).ToList();
             output.WriteLine("median ms after the start of each step (fresh / returning):");
-            foreach (var step in Fresh.Keys.Union(Returning.Keys))
+            foreach (var step in all.Where(step => step is not (CpuMain or CpuAll)))
+            {
+                output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
+            }
+
+            output.WriteLine("median processor ms used up to the screen (consent / menu):");
+            foreach (var step in all.Where(step => step is CpuMain or CpuAll))
             {
                 output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
             }
@@ -161,14 +171,15 @@ public static partial class Program
                     if (!returning && FirstFrame().Match(text) is { Success: true } first)
                     {
                         // The boot scene shows the consent window from its first frame on.
+                        CpuUsed(process.Id, steps);
                         Collect(text, steps);
                         return double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
 
                     if (returning && MenuShown().Match(text) is { Success: true } shown)
                     {
-
                         // The first frame drawn without the loading screen over it shows the menu.
+                        CpuUsed(process.Id, steps);
                         Collect(text, steps);
                         return double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
@@ -190,30 +201,53 @@ public static partial class Program
         }
     }
 
+    /// <summary>
+    /// The processor time the game has used so far, on its main thread and on all its threads, in milliseconds: a
+    /// measure that a loaded machine stretches less than the wall time. Linux only; the threads that already ended
+    /// are not counted.
+    /// </summary>
+    private static void CpuUsed(int pid, Dictionary<string, List<double>> steps)
+    {
+        static double RunMs(string schedstat) =>
+            File.Exists(schedstat) && long.TryParse(File.ReadAllText(schedstat).Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ns) ? ns / 1e6 : 0;
+
+        var tasks = $"/proc/{pid}/task";
+        if (!Directory.Exists(tasks))
+        {
+            return;
+        }
+
+        var all = Directory.GetDirectories(tasks).Sum(task => RunMs(Path.Combine(task, "schedstat")));
+        Add(steps, CpuMain, RunMs(Path.Combine(tasks, pid.ToString(CultureInfo.InvariantCulture), "schedstat")));
+        Add(steps, CpuAll, all);
+    }
+
+    private static void Add(Dictionary<string, List<double>> steps, string step, double ms)
+    {
+        if (!steps.TryGetValue(step, out var times))
+        {
+            steps[step] = times = [];
+        }
+
+        times.Add(ms);
+    }
+
     /// <summary>The steps of the start the game logged ("step 123;" after the first frame) and its scene loads.</summary>
     private static void Collect(string log, Dictionary<string, List<double>> steps)
     {
-        void Add(string step, string ms)
-        {
-            if (!steps.TryGetValue(step, out var times))
-            {
-                steps[step] = times = [];
-            }
-
-            times.Add(double.Parse(ms, CultureInfo.InvariantCulture));
-        }
+        void AddLogged(string step, string ms) => Add(steps, step, double.Parse(ms, CultureInfo.InvariantCulture));
 
         if (StartSteps().Match(log) is { Success: true } line)
         {
             foreach (Match step in Step().Matches(line.Groups[1].Value))
             {
-                Add(step.Groups[1].Value.Trim(), step.Groups[2].Value);
+                AddLogged(step.Groups[1].Value.Trim(), step.Groups[2].Value);
             }
         }
 
         foreach (Match scene in SceneLoaded().Matches(log))
         {
-            Add($"scene '{scene.Groups[1].Value}' built", scene.Groups[2].Value);
+            AddLogged($"scene '{scene.Groups[1].Value}' built", scene.Groups[2].Value);
         }
     }
 

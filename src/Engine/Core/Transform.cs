@@ -22,11 +22,6 @@ public sealed class Transform : Component
     private Quaternion rotation;
     private Vector3 lossyScale;
 
-    // A local rotation given by a pose and worked out only when something reads it, which an undrawn world
-    // does for few of the bones it poses; until then the source keeps what it needs.
-    private IDeferredRotations? deferred;
-    private int deferredIndex;
-
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
@@ -47,19 +42,9 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get
-        {
-            if (deferred is not null)
-            {
-                ResolveDeferred();
-            }
-
-            return localRotation;
-        }
-
+        get => localRotation;
         set
         {
-            deferred = null;
             localRotation = Quaternion.Normalize(value);
             Touch();
         }
@@ -81,12 +66,12 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => Angles.ToEuler(LocalRotation);
+        get => Angles.ToEuler(localRotation);
         set => LocalRotation = Angles.Euler(value);
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Maps local points to world points (row-vector convention: point * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -196,7 +181,7 @@ public sealed class Transform : Component
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
-    public void Rotate(Vector3 localEulerDegrees) => LocalRotation = LocalRotation * Angles.Euler(localEulerDegrees);
+    public void Rotate(Vector3 localEulerDegrees) => LocalRotation = localRotation * Angles.Euler(localEulerDegrees);
 
     /// <summary>Finds a descendant by a path of child names separated by '/'.</summary>
     public Transform? Find(string path)
@@ -270,26 +255,6 @@ public sealed class Transform : Component
         SceneObject.OnHierarchyActivationMaybeChanged(wasActive);
     }
 
-    /// <summary>Takes the local rotation from <paramref name="source"/> at <paramref name="index"/> when it is next read.</summary>
-    internal void DeferLocalRotation(IDeferredRotations source, int index)
-    {
-        deferred = source;
-        deferredIndex = index;
-        Touch();
-    }
-
-    internal bool DefersTo(IDeferredRotations source) => deferred == source;
-
-    /// <summary>Works out a deferred local rotation now, before its source moves on.</summary>
-    internal void ResolveDeferred()
-    {
-        if (deferred is { } source)
-        {
-            deferred = null;
-            localRotation = Quaternion.Normalize(source.LocalRotation(deferredIndex));
-        }
-    }
-
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
@@ -303,13 +268,13 @@ public sealed class Transform : Component
         if (Parent is null)
         {
             localToWorld = LocalMatrix;
-            rotation = LocalRotation;
+            rotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
             localToWorld = LocalMatrix * Parent.LocalToWorld;
-            rotation = Parent.Rotation * LocalRotation;
+            rotation = Parent.Rotation * localRotation;
             lossyScale = localScale * Parent.LossyScale;
         }
 

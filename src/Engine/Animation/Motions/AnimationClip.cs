@@ -7,10 +7,7 @@ public sealed class AnimationClip : Motion
 {
     private readonly List<RotationTrack> tracks = [];
     private readonly List<ClipEvent> events = [];
-    private readonly int[] trackOfBone = NoTracks();
-    private uint animatedBones;
     private RootMotionCurve? rootMotion;
-    private bool bound;
 
     public AnimationClip(string name, float length, bool loop = false)
         : base(name)
@@ -41,23 +38,9 @@ public sealed class AnimationClip : Motion
     /// <summary>Keys the local rotation of a bone; a second call for the same bone replaces its track.</summary>
     public AnimationClip SetRotationKeys(HumanBone bone, RotationInterpolation interpolation, params ReadOnlySpan<RotationKey> keys)
     {
-        // A pose may be worked out after the step that played it, so a clip in use keeps its keys.
-        if (bound)
-        {
-            throw new InvalidOperationException($"Clip {Name} is in use and can no longer be changed.");
-        }
-
         var track = new RotationTrack(bone, interpolation, keys);
         tracks.RemoveAll(t => t.Bone == bone);
         tracks.Add(track);
-        Array.Fill(trackOfBone, -1);
-        animatedBones = 0;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            trackOfBone[(int)tracks[i].Bone] = i;
-            animatedBones |= 1u << (int)tracks[i].Bone;
-        }
-
         return this;
     }
 
@@ -86,26 +69,15 @@ public sealed class AnimationClip : Motion
 
     internal override float LengthAt(ParameterStore parameters) => Length;
 
-    internal override void Bind(AnimationController controller) => bound = true;
-
-    /// <summary>The bones this clip keys, one bit per bone.</summary>
-    internal uint AnimatedBones => animatedBones;
-
-    internal override void Plan(float normalisedTime, bool loop, ParameterStore parameters, PosePlan plan) =>
-        plan.Sample(this, Phase(normalisedTime, loop) * Length);
-
-    /// <summary>The keyed rotation of a bone at a time of the pass; false for a bone the clip does not key.</summary>
-    internal bool TryRotation(int bone, float time, out Quaternion rotation)
+    internal override void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context)
     {
-        var track = trackOfBone[bone];
-        if (track < 0)
+        var time = Phase(normalisedTime, loop) * Length;
+        for (var i = 0; i < tracks.Count; i++)
         {
-            rotation = default;
-            return false;
+            var bone = (int)tracks[i].Bone;
+            pose.Rotations[bone] = tracks[i].Evaluate(time);
+            pose.Animated[bone] = true;
         }
-
-        rotation = tracks[track].Evaluate(time);
-        return true;
     }
 
     internal override Vector2 RootOffset(float normalisedTime, bool loop, ParameterStore parameters)
@@ -126,11 +98,4 @@ public sealed class AnimationClip : Motion
     }
 
     internal override AnimationClip? EventClip(ParameterStore parameters) => this;
-
-    private static int[] NoTracks()
-    {
-        var none = new int[HumanBones.Count];
-        Array.Fill(none, -1);
-        return none;
-    }
 }

@@ -93,19 +93,19 @@ public sealed class BlendTree1D : Motion
         return float.Lerp(children[low].Motion.LengthAt(parameters), children[high].Motion.LengthAt(parameters), t);
     }
 
-    // The second child's pose starts at rest; every bone moves towards it, animated or not.
-    internal override void Plan(float normalisedTime, bool loop, ParameterStore parameters, PosePlan plan)
+    internal override void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context)
     {
-        Weigh(parameters, out var low, out var high, out var t);
-        children[low].Motion.Plan(normalisedTime, loop, parameters, plan);
+        Weigh(context.Parameters, out var low, out var high, out var t);
+        children[low].Motion.Sample(normalisedTime, loop, pose, context);
         if (high == low || t <= 0f)
         {
             return;
         }
 
-        plan.StartAtRest();
-        children[high].Motion.Plan(normalisedTime, loop, parameters, plan);
-        plan.Blend(t);
+        var other = context.Rent();
+        children[high].Motion.Sample(normalisedTime, loop, other, context);
+        pose.BlendTowards(other, t);
+        context.Return();
     }
 
     internal override Vector2 RootOffset(float normalisedTime, bool loop, ParameterStore parameters)

@@ -25,11 +25,8 @@ public abstract class Motion
     /// <summary>Seconds of one pass with the current parameter values.</summary>
     internal abstract float LengthAt(ParameterStore parameters);
 
-    /// <summary>
-    /// Writes down how to work out the pose at a normalised time, bone by bone, with these parameter values: the
-    /// clips sampled, at what times, and the blends between them.
-    /// </summary>
-    internal abstract void Plan(float normalisedTime, bool loop, ParameterStore parameters, PosePlan plan);
+    /// <summary>Writes the pose at a normalised time into <paramref name="pose"/>, which starts at rest.</summary>
+    internal abstract void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context);
 
     /// <summary>
     /// Root displacement (forward, up) from the start of the first pass to a normalised time, counting whole

@@ -14,18 +14,13 @@ public sealed class AnimationPlayer : Behaviour
 {
     private static readonly StateBehaviour[] NoBehaviours = [];
 
-    private readonly Quaternion[] rest = RestOfNone();
     private AnimationController? controller;
     private ParameterStore? parameters;
+    private MotionContext? context;
     private LayerRunner[] layers = [];
     private StateBehaviour[][] stateCopies = [];
     private StateBehaviour[][] machineCopies = [];
-
-    // Two, taking turns: the bones a step poses take their rotations from one when read, while the other still
-    // holds the step before for bones that step animated and nobody has read since.
-    private PoseSnapshot[] poses = [];
-    private int poseTurn;
-    private HumanoidSkeleton? posedSkeleton;
+    private Pose? composedPose;
     private HumanoidSkeleton? skeleton;
     private bool skeletonLookedUp;
     private HashSet<string>? reportedNames;
@@ -235,10 +230,9 @@ public sealed class AnimationPlayer : Behaviour
 
         var posed = FindSkeleton();
         var delta = deltaSeconds * Speed;
-        var pose = poses[poseTurn];
         for (var i = 0; i < runners.Length; i++)
         {
-            runners[i].Advance(delta, posed is null ? null : pose.Layer(i), i == 0 && ApplyRootMotion);
+            runners[i].Advance(delta, posed is not null, i == 0 && ApplyRootMotion);
         }
 
         if (runners != layers)
@@ -248,14 +242,7 @@ public sealed class AnimationPlayer : Behaviour
 
         if (posed is not null)
         {
-            for (var i = 1; i < runners.Length; i++)
-            {
-                pose.SetWeight(i, runners[i].Weight);
-            }
-
-            posed.DeferPose(pose, poses[poseTurn ^ 1]);
-            posedSkeleton = posed;
-            poseTurn ^= 1;
+            posed.ApplyPose(ComposePose(runners));
         }
 
         if (ApplyRootMotion)
@@ -292,11 +279,9 @@ public sealed class AnimationPlayer : Behaviour
 
     private void Bind(AnimationController? asset)
     {
-        ResolvePosedBones();
-        Array.Fill(rest, Quaternion.Identity);
         layers = [];
-        poses = [];
         parameters = null;
+        context = null;
         stateCopies = [];
         machineCopies = [];
         if (asset is null)
@@ -306,15 +291,15 @@ public sealed class AnimationPlayer : Behaviour
 
         asset.Build();
         parameters = new ParameterStore(asset.Parameters);
+        context = new MotionContext(parameters);
         stateCopies = CopyBehaviours(asset.AllStates.Count, i => asset.AllStates[i].Behaviours);
         machineCopies = CopyBehaviours(asset.AllMachines.Count, i => asset.AllMachines[i].Behaviours);
         var runners = new LayerRunner[asset.Layers.Count];
         for (var i = 0; i < runners.Length; i++)
         {
-            runners[i] = new LayerRunner(this, asset.Layers[i], parameters, stateCopies, machineCopies, asset.MaxDepth);
+            runners[i] = new LayerRunner(this, asset.Layers[i], parameters, context, stateCopies, machineCopies, asset.MaxDepth);
         }
 
-        poses = [new PoseSnapshot(runners.Length, rest), new PoseSnapshot(runners.Length, rest)];
         layers = runners;
         skeletonLookedUp = false;
         if (Skeleton is { } bound)
@@ -359,31 +344,32 @@ public sealed class AnimationPlayer : Behaviour
     private void UseSkeleton(HumanoidSkeleton? found)
     {
         skeleton = found;
-        if (found is null || parameters is null)
+        if (found is null || context is null)
         {
             return;
         }
 
-        // The rest rotations are part of every pose not yet worked out.
-        ResolvePosedBones();
         for (var i = 0; i < HumanBones.Count; i++)
         {
-            rest[i] = found.GetRestRotation((HumanBone)i);
+            context.Rest[i] = found.GetRestRotation((HumanBone)i);
         }
     }
 
-    /// <summary>Works out every bone still waiting on this player's poses, before what they need changes.</summary>
-    private void ResolvePosedBones()
+    private Pose ComposePose(LayerRunner[] runners)
     {
-        posedSkeleton?.ResolveDeferredBones();
-        posedSkeleton = null;
-    }
+        if (runners.Length == 1)
+        {
+            return runners[0].Pose;
+        }
 
-    private static Quaternion[] RestOfNone()
-    {
-        var none = new Quaternion[HumanBones.Count];
-        Array.Fill(none, Quaternion.Identity);
-        return none;
+        composedPose ??= new Pose();
+        composedPose.CopyFrom(runners[0].Pose);
+        for (var i = 1; i < runners.Length; i++)
+        {
+            composedPose.LayerOver(runners[i].Pose, runners[i].Weight);
+        }
+
+        return composedPose;
     }
 
     private void MoveByRootMotion(Vector2 forwardAndUp)

@@ -14,12 +14,14 @@ internal sealed class LayerRunner
     private readonly AnimationPlayer player;
     private readonly ControllerLayer layer;
     private readonly ParameterStore parameters;
+    private readonly MotionContext context;
     private readonly StateBehaviour[][] stateBehaviours;
     private readonly StateBehaviour[][] machineBehaviours;
     private readonly List<StateTransition> taken = new(8);
     private readonly StateMachine[] enterChain;
     private readonly Playhead current = new();
     private readonly Playhead fading = new();
+    private readonly Pose fadePose = new();
     private float fadeElapsed;
     private float fadeDuration;
     private bool started;
@@ -30,6 +32,7 @@ internal sealed class LayerRunner
         AnimationPlayer player,
         ControllerLayer layer,
         ParameterStore parameters,
+        MotionContext context,
         StateBehaviour[][] stateBehaviours,
         StateBehaviour[][] machineBehaviours,
         int maxDepth)
@@ -37,6 +40,7 @@ internal sealed class LayerRunner
         this.player = player;
         this.layer = layer;
         this.parameters = parameters;
+        this.context = context;
         this.stateBehaviours = stateBehaviours;
         this.machineBehaviours = machineBehaviours;
         enterChain = new StateMachine[maxDepth + 1];
@@ -44,6 +48,9 @@ internal sealed class LayerRunner
     }
 
     public float Weight { get; set; }
+
+    /// <summary>The layer's pose after the last advance.</summary>
+    public Pose Pose { get; } = new();
 
     /// <summary>Root displacement (forward, up) of the last advance.</summary>
     public Vector2 RootDelta { get; private set; }
@@ -107,17 +114,13 @@ internal sealed class LayerRunner
         }
     }
 
-    /// <summary>
-    /// Step part two: moves time on by <paramref name="deltaSeconds"/>, samples the root motion and plans in
-    /// <paramref name="pose"/> how the pose is sampled.
-    /// </summary>
-    public void Advance(float deltaSeconds, PosePlan? pose, bool sampleRoot)
+    /// <summary>Step part two: moves time on by <paramref name="deltaSeconds"/> and samples what is playing.</summary>
+    public void Advance(float deltaSeconds, bool samplePose, bool sampleRoot)
     {
         RootDelta = Vector2.Zero;
         var state = current.State;
         if (state is null)
         {
-            pose?.Clear();
             return;
         }
 
@@ -138,9 +141,9 @@ internal sealed class LayerRunner
             RootDelta = fadingState is null ? delta : Vector2.Lerp(RootStep(fading), delta, weight);
         }
 
-        if (pose is not null)
+        if (samplePose)
         {
-            PlanPose(pose, state, fadingState, weight);
+            SamplePose(state, fadingState, weight);
         }
 
         FireClipEvents(state);
@@ -311,22 +314,19 @@ internal sealed class LayerRunner
         }
     }
 
-    // While a transition fades, the state left is sampled and moved towards the current one by the fade's weight.
-    private void PlanPose(PosePlan pose, AnimationState state, AnimationState? fadingState, float weight)
+    private void SamplePose(AnimationState state, AnimationState? fadingState, float weight)
     {
-        pose.Begin();
-        if (fadingState is not null)
+        Pose.Reset(context.Rest);
+        state.Motion?.Sample(current.NormalisedTime, state.IsLooping, Pose, context);
+        if (fadingState is null)
         {
-            pose.StartAtRest();
-            fadingState.Motion?.Plan(fading.NormalisedTime, fadingState.IsLooping, parameters, pose);
+            return;
         }
 
-        pose.StartAtRest();
-        state.Motion?.Plan(current.NormalisedTime, state.IsLooping, parameters, pose);
-        if (fadingState is not null)
-        {
-            pose.Blend(weight);
-        }
+        fadePose.Reset(context.Rest);
+        fadingState.Motion?.Sample(fading.NormalisedTime, fadingState.IsLooping, fadePose, context);
+        fadePose.BlendTowards(Pose, weight);
+        Pose.CopyFrom(fadePose);
     }
 
     private Vector2 RootStep(Playhead head)

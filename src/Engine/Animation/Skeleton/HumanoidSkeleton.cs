@@ -22,8 +22,6 @@ public sealed class HumanoidSkeleton : Component
     /// <summary>Maps a bone; its current local rotation becomes its rest rotation.</summary>
     public void SetBone(HumanBone bone, Transform? transform)
     {
-        // A transform leaving the skeleton takes the rotation it was last posed with.
-        bones[(int)bone]?.ResolveDeferred();
         bones[(int)bone] = transform;
         restRotations[(int)bone] = transform?.LocalRotation ?? Quaternion.Identity;
     }
@@ -74,36 +72,15 @@ public sealed class HumanoidSkeleton : Component
         return skeleton;
     }
 
-    /// <summary>
-    /// Gives the bones a pose animates their local rotations from it, each worked out when first read; a bone it
-    /// leaves alone keeps its rotation, worked out now if it still waits on <paramref name="previous"/>.
-    /// </summary>
-    internal void DeferPose(PoseSnapshot pose, PoseSnapshot previous)
-    {
-        var animated = pose.AnimatedBones();
-        for (var i = 0; i < HumanBones.Count; i++)
-        {
-            if (bones[i] is not { } bone)
-            {
-                continue;
-            }
-
-            if ((animated & (1u << i)) != 0)
-            {
-                bone.DeferLocalRotation(pose, i);
-            }
-            else if (bone.DefersTo(previous))
-            {
-                bone.ResolveDeferred();
-            }
-        }
-    }
-
-    internal void ResolveDeferredBones()
+    /// <summary>Writes the animated bones of a pose as local rotations.</summary>
+    internal void ApplyPose(Pose pose)
     {
         for (var i = 0; i < HumanBones.Count; i++)
         {
-            bones[i]?.ResolveDeferred();
+            if (pose.Animated[i] && bones[i] is { } bone)
+            {
+                bone.LocalRotation = pose.Rotations[i];
+            }
         }
     }
 }
