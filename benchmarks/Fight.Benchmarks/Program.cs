@@ -4,7 +4,7 @@ using MorphArena.Fight.Benchmarks;
 
 // "alloc" prints what a battle allocates after warm-up, frame by frame, and fails when any frame allocated but
 // those that end the battle (the credit's store commit, the result window opening);
-// "battle [N]" times whole battles against real time (N steady ones, 10 by default); "roster" fights every ordered pair of catalogue fighters;
+// "battle [N]" times whole battles against real time (the first of the process, then N steady ones, 10 by default); "roster" fights every ordered pair of catalogue fighters;
 // "trace" prints a fingerprint of whole battles (every position, rotation, UI rectangle and health, each frame),
 // to check that a change to the engine changed no result; "types" samples an hour of battles by allocated type; anything else goes to BenchmarkDotNet
 // (e.g. --filter '*BattleFrame*').
@@ -30,7 +30,14 @@ switch (args.Length > 0 ? args[0] : "")
     {
         var first = BattleTiming.One(seed: 7);
         Console.WriteLine($"first battle of the process: {first.Frames} frames, {first.GameSeconds:F1} s of game in {first.WallSeconds * 1000:F0} ms: {first.TimesRealTime:F0} times real time");
+        Console.WriteLine($"  since the process started: {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full), {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused, {GC.GetTotalAllocatedBytes() / 1e6:F1} MB allocated");
+        Console.WriteLine($"  CPU: {first.ThreadCpuSeconds * 1000:F0} ms on the battle's thread, {first.ProcessCpuSeconds * 1000:F0} ms in the whole process");
         var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        if (count == 0)
+        {
+            return 0;
+        }
+
         var runs = Enumerable.Range(0, count).Select(i => BattleTiming.One(seed: 100 + (i % 10))).ToList();
         var frames = runs.Sum(r => r.Frames);
         var game = runs.Sum(r => r.GameSeconds);
@@ -41,6 +48,13 @@ switch (args.Length > 0 ? args[0] : "")
             // On a busy machine the middle and the quickest of many battles say more than their mean.
             var perFrame = runs.Select(r => r.WallSeconds / r.Frames * 1e6).Order().ToList();
             Console.WriteLine($"  per frame: median {perFrame[perFrame.Count / 2]:F1} µs, quickest {perFrame[0]:F1} µs, slowest {perFrame[^1]:F1} µs");
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            // The battle thread's own CPU time: what other processes take of the machine mostly stays out of it.
+            var cpu = runs.Select(r => r.ThreadCpuSeconds / r.Frames * 1e6).Order().ToList();
+            Console.WriteLine($"  battle thread's CPU per frame: median {cpu[cpu.Count / 2]:F2} µs, quickest {cpu[0]:F2} µs; {game / runs.Sum(r => r.ThreadCpuSeconds):F0} times real time on its CPU time");
         }
 
         return 0;

@@ -12,7 +12,9 @@ namespace MorphArena.Benchmarks.Render;
 /// <summary>
 /// One frame of an engine scene, frozen, and drawn again each frame by a plain Raylib-cs loop doing the same GL work
 /// as the engine: the same shadow map size and depth pass, the same lit shader with the same lights and taps, the
-/// same scaled buffer and edge-smoothing copy when the camera draws into an off-screen image, the same UI commands. What it leaves out is the engine's own per-frame work, so the two frame times compare that.
+/// same scaled buffer and edge-smoothing copy when the camera draws into an off-screen image, the same UI commands,
+/// the same meshes left out for lying outside the view or the light's box, one shader bound per pass. What it leaves
+/// out is the engine's own per-frame work, so the two frame times compare that.
 /// </summary>
 internal sealed unsafe class HandWrittenFrame : IDisposable
 {
@@ -27,12 +29,11 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private readonly Matrix4x4 projection;
     private readonly Matrix4x4 view;
     private readonly Matrix4x4 lightViewProjection;
+    private readonly Matrix4x4 worldToClip;
     private readonly Color background;
     private readonly Light[] lights;
     private readonly ScaledBuffer? scaled;
     private readonly int emissionLocation;
-    private Raylib_cs.Material litMaterial;
-    private Raylib_cs.Material depthMaterial;
 
     public HandWrittenFrame(RenderFrame frame, MeshCache meshes, int width, int height)
     {
@@ -45,6 +46,12 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
 
         projection = Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height));
         view = Matrix4x4.Transpose(camera.ViewMatrix);
+        worldToClip = camera.ViewMatrix * camera.ProjectionMatrix(width / (float)height);
+        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
+        lightViewProjection = caster is null ? Matrix4x4.Identity : ShadowMap.FitLight(frame, camera, caster.Direction);
+        // What is wholly outside the view, or for the shadow pass outside the light's box, is left out.
+        var seen = new ViewVolume(worldToClip);
+        var lightBox = new ViewVolume(lightViewProjection);
         var (r, g, b, a) = camera.BackgroundColor.ToBytes();
         background = new Color(r, g, b, a);
         foreach (var renderer in frame.Renderers)
@@ -64,16 +71,17 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
                 emissions[p] = new Vector4(surface.Emission.R, surface.Emission.G, surface.Emission.B, surface.Emission.A);
             }
 
-            var centre = Vector3.Transform(renderer.Mesh.Bounds.Center, renderer.Transform.LocalToWorld);
+            var toWorld = renderer.Transform.LocalToWorld;
+            var box = renderer.Mesh.Bounds.Transformed(toWorld);
+            var centre = Vector3.Transform(renderer.Mesh.Bounds.Center, toWorld);
             var distance = Vector3.Dot(centre - camera.Transform.Position, camera.Transform.Forward);
-            items.Add(new Item(parts, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), colors, emissions, renderer.CastShadows, distance));
+            items.Add(new Item(parts, toWorld, colors, emissions, renderer.CastShadows && lightBox.Overlaps(box), seen.Overlaps(box), distance));
         }
 
         // Near to far, as a careful hand-written loop would order its opaque draws.
         items.Sort((x, y) => x.Distance.CompareTo(y.Distance));
 
         GlExtras.Load();
-        var caster = frame.Lights.FirstOrDefault(l => l.Shadows);
         shadowSize = caster is null ? 0 : frame.Settings.ShadowMapSize;
         lights = [.. frame.Lights.Where(l => l == caster && shadowSize > 0).Concat(frame.Lights.Where(l => (l != caster || shadowSize == 0) && l.Intensity > 0)).Take(Shaders.MaxLights)];
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(GlExtras.CompareAvailable, lights.Length, shadowSize > 0));
@@ -81,13 +89,8 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(lit, "shadowMap");
         emissionLocation = Raylib.GetShaderLocation(lit, "emission");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
 
-        lightViewProjection = caster is null ? Matrix4x4.Identity : ShadowMap.FitLight(frame, camera, caster.Direction);
         if (shadowSize > 0)
         {
             shadowTarget = GpuTargets.CreateDepthOnly(shadowSize);
@@ -117,17 +120,20 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
             Rlgl.EnableDepthTest();
+            var pass = default(MeshPass);
+            pass.Begin(depth, lightViewProjection);
             foreach (var item in items)
             {
                 if (item.Caster)
                 {
                     foreach (var part in item.Parts)
                     {
-                        Raylib.DrawMesh(part, depthMaterial, item.Model);
+                        pass.Draw(part, item.ToWorld);
                     }
                 }
             }
 
+            pass.End();
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
         }
@@ -181,16 +187,23 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
+        var pass = default(MeshPass);
+        pass.Begin(lit, worldToClip, shadowSize > 0 ? shadowTarget.Depth.Id : 0, emissionLocation);
         foreach (var item in items)
         {
+            if (!item.Seen)
+            {
+                continue;
+            }
+
             for (var p = 0; p < item.Parts.Length; p++)
             {
-                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = item.Colors[p];
-                var emission = item.Emissions[p];
-                Raylib.SetShaderValue(lit, emissionLocation, &emission, ShaderUniformDataType.Vec4);
-                Raylib.DrawMesh(item.Parts[p], litMaterial, item.Model);
+                pass.Surface(item.Colors[p], item.Emissions[p]);
+                pass.Draw(item.Parts[p], item.ToWorld);
             }
         }
+
+        pass.End();
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -222,7 +235,6 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Raylib.SetShaderValueV(lit, Raylib.GetShaderLocation(lit, "lightColors"), colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         if (shadowSize > 0)
         {
-            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadowTarget.Depth.Id, Width = shadowSize, Height = shadowSize, Mipmaps = 1 };
             var texel = 1f / shadowSize;
             Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowTexel"), &texel, ShaderUniformDataType.Float);
             Raylib.SetShaderValueMatrix(lit, Raylib.GetShaderLocation(lit, "lightViewProjection"), Matrix4x4.Transpose(lightViewProjection));
@@ -265,5 +277,5 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         }
     }
 
-    private sealed record Item(Raylib_cs.Mesh[] Parts, Matrix4x4 Model, Color[] Colors, Vector4[] Emissions, bool Caster, float Distance);
+    private sealed record Item(Raylib_cs.Mesh[] Parts, Matrix4x4 ToWorld, Color[] Colors, Vector4[] Emissions, bool Caster, bool Seen, float Distance);
 }

@@ -22,7 +22,7 @@ public static class Program
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 240;
-    private const int Runs = 5;
+    private static int runs = 5;
 
     public static int Main(string[] args)
     {
@@ -43,13 +43,24 @@ public static class Program
             return Screenshots.Compare(before, after, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 8);
         }
 
-        // --fight measures the fight alone, for quicker comparisons.
-        if (!args.Contains("--fight"))
+        // --fight measures the fight alone, for quicker comparisons; --scale1 only its full-scale setting; --runs N.
+        var at = Array.IndexOf(args, "--runs");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            runs = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var fightOnly = args.Contains("--fight") || args.Contains("--scale1");
+        if (!fightOnly)
         {
             Report("benchmark scene", _ => BenchmarkScene.Build(), alsoPlain: true);
         }
 
-        Report("watched fight, a new player's settings (scale 0.65, smooth edges)", LoadFight, alsoPlain: false);
+        if (!args.Contains("--scale1"))
+        {
+            Report("watched fight, a new player's settings (scale 0.65, smooth edges)", LoadFight, alsoPlain: false);
+        }
+
         Report("watched fight, scale 1, no edge smoothing, no post effects", LoadFightFullScale, alsoPlain: false);
         return 0;
     }
@@ -94,23 +105,32 @@ public static class Program
 
         var engine = new List<double>();
         var handWritten = new List<double>();
+        var mainCpu = new List<double>();
+        var allCpu = new List<double>();
         long allocated = 0;
-        for (var run = 0; run < Runs; run++)
+        for (var run = 0; run < runs; run++)
         {
+            var (main, all) = CpuTimes();
             var before = GC.GetAllocatedBytesForCurrentThread();
             engine.Add(Fps(() => world.Tick(1 / 60.0)));
             allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
+            var (mainAfter, allAfter) = CpuTimes();
+            mainCpu.Add((mainAfter - main).TotalMilliseconds / MeasuredFrames);
+            allCpu.Add((allAfter - all).TotalMilliseconds / MeasuredFrames);
             handWritten.Add(Fps(hand.Draw));
         }
 
+        var (shadows, lit) = renderer.Counts;
         Console.WriteLine($"{name}:");
         Console.WriteLine($"  engine:                {Summary(engine)}, {allocated} bytes allocated per frame (last run)");
+        Console.WriteLine($"  engine CPU per frame:  main thread {Median(mainCpu):F2} ms, all threads {Median(allCpu):F2} ms (medians)");
+        Console.WriteLine($"  shadow pass: {shadows}; lit pass: {lit}");
         Console.WriteLine($"  hand-written, same GL: {Summary(handWritten)}");
         Console.WriteLine($"  engine frame time / hand-written frame time: {Median(handWritten) / Median(engine):F2}");
         if (alsoPlain)
         {
             var plain = new List<double>();
-            for (var run = 0; run < Runs; run++)
+            for (var run = 0; run < runs; run++)
             {
                 plain.Add(PlainUnlitFps());
             }
@@ -138,6 +158,22 @@ public static class Program
         }
 
         return MeasuredFrames / clock.Elapsed.TotalSeconds;
+    }
+
+    // The process's main thread (its id is the process's) and all its threads, CPU time so far.
+    private static (TimeSpan Main, TimeSpan All) CpuTimes()
+    {
+        using var process = Process.GetCurrentProcess();
+        var main = TimeSpan.Zero;
+        foreach (ProcessThread thread in process.Threads)
+        {
+            if (thread.Id == process.Id)
+            {
+                main = thread.TotalProcessorTime;
+            }
+        }
+
+        return (main, process.TotalProcessorTime);
     }
 
     private static double Median(List<double> values)

@@ -10,19 +10,39 @@ namespace MorphArena.Benchmarks.Startup;
 /// Wall time from the game's process start to the first frame of the consent window (fresh data folder) and
 /// to the first frame of the main menu (a returning player), over several runs of the built game; prints each
 /// run, the medians with their spread and the median time of each step of the start the game logs; the returning
-/// player owns a fighter, so the menu opens on the main menu. Needs a display: run it under xvfb-run.
+/// player owns a fighter, so the menu opens on the main menu. With --floor it times the least programs of the
+/// kind instead, to show what this machine allows. Needs a display: run it under xvfb-run.
 /// </summary>
 public static partial class Program
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    private const string CpuMain = "main thread";
+    private const string CpuAll = "all threads";
+
     public static int Main(string[] args)
     {
+        // --profile DIR only writes the returning player's folder, to start the game on by hand (e.g. under perf).
+        if (args is ["--profile", var profile])
+        {
+            Directory.CreateDirectory(Path.Combine(profile, "config"));
+            Returning(profile);
+            return 0;
+        }
+
+        var floor = args.Contains("--floor");
+        args = [.. args.Where(arg => arg != "--floor")];
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 7;
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.Error.WriteLine("No display: run it as  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project benchmarks/Startup");
             return 2;
+        }
+
+        if (floor)
+        {
+            Floor(runs);
+            return 0;
         }
 
         // A second argument names a built executable instead, e.g. the ahead-of-time build ./run.sh keeps in .build/.
@@ -43,6 +63,48 @@ public static partial class Program
         return 0;
     }
 
+    /// <summary>
+    /// The floor: the same timings for the least programs of the kind (see Floor/Program.cs), run alternately,
+    /// fresh processes each time; the medians of each step in milliseconds after the process was started.
+    /// </summary>
+    private static void Floor(int runs)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "floor", "MorphArena.StartupFloor");
+        string[] modes = ["hello", "window", "lit"];
+        var times = modes.ToDictionary(mode => mode, _ => new Dictionary<string, List<double>>());
+        for (var run = 1; run <= runs; run++)
+        {
+            foreach (var mode in modes)
+            {
+                var start = new ProcessStartInfo(program, [mode]) { RedirectStandardOutput = true, UseShellExecute = false };
+                var started = Stopwatch.GetTimestamp();
+                using var process = Process.Start(start) ?? throw new InvalidOperationException("The floor program did not start.");
+                var output = process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                foreach (Match step in FloorStep().Matches(output))
+                {
+                    var at = Stopwatch.GetElapsedTime(started, long.Parse(step.Groups[2].Value, CultureInfo.InvariantCulture)).TotalMilliseconds;
+                    var steps = times[mode];
+                    if (!steps.TryGetValue(step.Groups[1].Value, out var list))
+                    {
+                        steps[step.Groups[1].Value] = list = [];
+                    }
+
+                    list.Add(at);
+                }
+            }
+        }
+
+        Console.WriteLine($"floor, median of {runs} (lowest to highest), ms after the process start:");
+        foreach (var mode in modes)
+        {
+            foreach (var (step, list) in times[mode])
+            {
+                Console.WriteLine($"  {mode,-7} {step,-16} {Median(list),5:0} ({list.Min():0} to {list.Max():0})");
+            }
+        }
+    }
+
     /// <summary>Each logged step of the start, its times over the runs, for a fresh and a returning player.</summary>
     private sealed class Steps
     {
@@ -57,8 +119,15 @@ public static partial class Program
                 return;
             }
 
+            var all = Fresh.Keys.Union(Returning.Keys).ToList();
             output.WriteLine("median ms after the start of each step (fresh / returning):");
-            foreach (var step in Fresh.Keys.Union(Returning.Keys))
+            foreach (var step in all.Where(step => step is not (CpuMain or CpuAll)))
+            {
+                output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
+            }
+
+            output.WriteLine("median processor ms used up to the screen (consent / menu):");
+            foreach (var step in all.Where(step => step is CpuMain or CpuAll))
             {
                 output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
             }
@@ -102,6 +171,7 @@ public static partial class Program
                     if (!returning && FirstFrame().Match(text) is { Success: true } first)
                     {
                         // The boot scene shows the consent window from its first frame on.
+                        CpuUsed(process.Id, steps);
                         Collect(text, steps);
                         return double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
@@ -109,6 +179,7 @@ public static partial class Program
                     if (returning && MenuShown().Match(text) is { Success: true } shown)
                     {
                         // The first frame drawn without the loading screen over it shows the menu.
+                        CpuUsed(process.Id, steps);
                         Collect(text, steps);
                         return double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
                     }
@@ -130,30 +201,53 @@ public static partial class Program
         }
     }
 
+    /// <summary>
+    /// The processor time the game has used so far, on its main thread and on all its threads, in milliseconds: a
+    /// measure that a loaded machine stretches less than the wall time. Linux only; the threads that already ended
+    /// are not counted.
+    /// </summary>
+    private static void CpuUsed(int pid, Dictionary<string, List<double>> steps)
+    {
+        static double RunMs(string schedstat) =>
+            File.Exists(schedstat) && long.TryParse(File.ReadAllText(schedstat).Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ns) ? ns / 1e6 : 0;
+
+        var tasks = $"/proc/{pid}/task";
+        if (!Directory.Exists(tasks))
+        {
+            return;
+        }
+
+        var all = Directory.GetDirectories(tasks).Sum(task => RunMs(Path.Combine(task, "schedstat")));
+        Add(steps, CpuMain, RunMs(Path.Combine(tasks, pid.ToString(CultureInfo.InvariantCulture), "schedstat")));
+        Add(steps, CpuAll, all);
+    }
+
+    private static void Add(Dictionary<string, List<double>> steps, string step, double ms)
+    {
+        if (!steps.TryGetValue(step, out var times))
+        {
+            steps[step] = times = [];
+        }
+
+        times.Add(ms);
+    }
+
     /// <summary>The steps of the start the game logged ("step 123;" after the first frame) and its scene loads.</summary>
     private static void Collect(string log, Dictionary<string, List<double>> steps)
     {
-        void Add(string step, string ms)
-        {
-            if (!steps.TryGetValue(step, out var times))
-            {
-                steps[step] = times = [];
-            }
-
-            times.Add(double.Parse(ms, CultureInfo.InvariantCulture));
-        }
+        void AddLogged(string step, string ms) => Add(steps, step, double.Parse(ms, CultureInfo.InvariantCulture));
 
         if (StartSteps().Match(log) is { Success: true } line)
         {
             foreach (Match step in Step().Matches(line.Groups[1].Value))
             {
-                Add(step.Groups[1].Value.Trim(), step.Groups[2].Value);
+                AddLogged(step.Groups[1].Value.Trim(), step.Groups[2].Value);
             }
         }
 
         foreach (Match scene in SceneLoaded().Matches(log))
         {
-            Add($"scene '{scene.Groups[1].Value}' built", scene.Groups[2].Value);
+            AddLogged($"scene '{scene.Groups[1].Value}' built", scene.Groups[2].Value);
         }
     }
 
@@ -184,6 +278,9 @@ public static partial class Program
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
+
+    [GeneratedRegex(@"^(.+) (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex FloorStep();
 
     [GeneratedRegex(@"First frame drawn (\d+) ms after the start")]
     private static partial Regex FirstFrame();

@@ -58,13 +58,14 @@ public static class AnnouncerVoices
             output[i] = MathF.Tanh(drive * (dry[i] + (0.6f * body))) / driveNorm;
         }
 
-        var direct = (float[])output.Clone();
-        var hall = Reverb(direct, rate);
+        // The mix is written over the direct sound from the end back, so the slap still reads the direct sound it
+        // echoes; no copy of a line this long is made.
+        var hall = Reverb(output, rate);
         var slap = (int)(0.11f * rate);
-        for (var i = 0; i < output.Length; i++)
+        for (var i = output.Length - 1; i >= 0; i--)
         {
-            var echo = i >= slap ? direct[i - slap] * 0.22f : 0f;
-            output[i] = (direct[i] * 0.85f) + echo + (hall[i] * 0.35f);
+            var echo = i >= slap ? output[i - slap] * 0.22f : 0f;
+            output[i] = (output[i] * 0.85f) + echo + (hall[i] * 0.35f);
         }
 
         return Synth.Normalise(output, 0.9f);

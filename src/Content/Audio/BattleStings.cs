@@ -45,10 +45,13 @@ public static class BattleStings
     private static float[] StingSamples(float[] notesHz)
     {
         var buffer = Synth.Buffer((NoteSeconds * notesHz.Length) + TailSeconds);
+        // One buffer rings every note in turn: each array this large brings the next full collection nearer.
+        var ringing = new float[buffer.Length];
         for (var n = 0; n < notesHz.Length; n++)
         {
             var start = (int)(n * NoteSeconds * Synth.SampleRate);
-            var note = new float[buffer.Length - start];
+            var note = ringing.AsSpan(0, buffer.Length - start);
+            note.Clear();
             Synth.AddRing(note, notesHz[n], 0.5f, 0.55f, 1f, 2f, 3.01f);
             for (var i = 0; i < note.Length; i++)
             {

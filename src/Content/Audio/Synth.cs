@@ -77,7 +77,7 @@ internal static class Synth
     }
 
     /// <summary>Inharmonic partials ringing down: a struck guard or metal.</summary>
-    public static void AddRing(float[] into, float baseHz, float gain, float decay, params ReadOnlySpan<float> ratios)
+    public static void AddRing(Span<float> into, float baseHz, float gain, float decay, params ReadOnlySpan<float> ratios)
     {
         for (var p = 0; p < ratios.Length; p++)
         {

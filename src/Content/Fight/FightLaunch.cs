@@ -18,6 +18,7 @@ public static class FightLaunch
     public static void Build(Scene scene)
     {
         _ = scene;
+        FightWarmUp.Begin();
         var choices = LaunchChoices.Of(World.Current);
         var gameInfo = CardContent.AddGameInfo(new SceneObject("GameInfo"));
         // What the boot scene would have left: the morph table the panels and cards read, the scene loader

@@ -7,7 +7,7 @@ namespace MorphArena.Content.Fight;
 /// <summary>
 /// The fight interface's window controller: its states are its windows. The fight opens on the display
 /// ("Game"); the controls help ("Tutor") and the pause stop game time, and both lead to play through the
-/// resume countdown; the pause leads to the settings and to the question whether to leave; the end of the
+/// resume countdown over the display; the pause leads to the settings and to the question whether to leave; the end of the
 /// battle opens the result over the display.
 /// </summary>
 public static class FightWindowController
@@ -24,7 +24,7 @@ public static class FightWindowController
         var game = Window(machine, FightHudWindow.Name);
         var tutor = Window(machine, FightTutorWindow.Name);
         var pause = Window(machine, FightPauseWindow.Name);
-        var resume = Window(machine, FightResumeWindow.Name);
+        var resume = Window(machine, FightResumeWindow.Name, over: FightHudWindow.Name);
         var result = Window(machine, FightResultWindow.Name);
         var exit = Window(machine, FightExitWindow.Name);
         machine.DefaultState = game;
@@ -50,10 +50,10 @@ public static class FightWindowController
         return controller;
     }
 
-    private static AnimationState Window(StateMachine machine, string name)
+    private static AnimationState Window(StateMachine machine, string name, string over = "")
     {
         var state = machine.AddState(name);
-        state.AddBehaviour(new GameWindowState());
+        state.AddBehaviour(new GameWindowState { over = over });
         return state;
     }
 }

@@ -34,6 +34,7 @@ public sealed class HeadlessFight : IDisposable
     /// <param name="drawn">Fill the UI's draw list each frame; nobody looks at these fights, so they go without by default.</param>
     public static HeadlessFight Start((int First, int Second)? ids = null, bool watch = true, int seed = 7, Vector2? screen = null, Action<HeadlessHost>? beforeFirstFrame = null, bool drawn = false)
     {
+        FightWarmUp.Begin();
         var fighters = ids is var (first, second) ? new FighterPair(first, second) : (FighterPair?)null;
         var host = Startup.Headless(LaunchChoices.FreeFight(fighters, watch), new HeadlessOptions { Seed = seed, FrameSeconds = 1.0 / FramesPerSecond, Drawn = drawn });
         if (screen is { } size)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using MorphArena.Engine;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Graphics;
+using MorphArena.Engine.Randomness;
 using MorphArena.Engine.Rendering;
 using MorphArena.Engine.Timing;
 
@@ -29,9 +31,6 @@ public sealed class HitBurst : Behaviour
 
     /// <summary>How far towards the camera the star and ring stand, about half a body's depth.</summary>
     private const float TowardsCamera = 0.3f;
-
-    // Visual scatter only, kept apart from the game's random numbers so effects never change a fight.
-    private static uint scatter = 0x2545F491u;
 
     // Each template's style gets its materials once; every burst of that style draws with the same ones.
     private static readonly ConditionalWeakTable<HitBurstStyle, BurstMaterials> MaterialsByStyle = [];
@@ -73,6 +72,7 @@ public sealed class HitBurst : Behaviour
     protected override void OnEnable()
     {
         var style = Style;
+        var scatter = Scatter.Of(World.Current);
         age = 0f;
         centre = Transform.Position;
         var right = Vector3.UnitX;
@@ -88,20 +88,20 @@ public sealed class HitBurst : Behaviour
         {
             // Mostly along the blow (+Z of the effect), fanned out up, down and sideways.
             ref var streak = ref streaks[i];
-            var direction = Vector3.Normalize(new Vector3((Next() * 2) - 1, (Next() * 2) - 0.6f, 0.8f + Next()));
-            streak.Velocity = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + Next());
-            streak.Length = style.ChipSize * (0.7f + (0.6f * Next()));
+            var direction = Vector3.Normalize(new Vector3((scatter.Value * 2) - 1, (scatter.Value * 2) - 0.6f, 0.8f + scatter.Value));
+            streak.Velocity = Vector3.Transform(direction, Transform.Rotation) * style.Speed * (0.5f + scatter.Value);
+            streak.Length = style.ChipSize * (0.7f + (0.6f * scatter.Value));
             Lay(streak.Piece, Transform.Position, Along(Vector3.Normalize(streak.Velocity)));
         }
 
-        var turn = Next() * MathF.Tau;
+        var turn = scatter.Value * MathF.Tau;
         for (var i = 0; i < rays.Length; i++)
         {
             // Evenly spread with a little jitter, alternating long and short points like a drawn star.
             ref var ray = ref rays[i];
-            var angle = turn + (MathF.Tau * (i + (0.3f * (Next() - 0.5f))) / rays.Length);
+            var angle = turn + (MathF.Tau * (i + (0.3f * (scatter.Value - 0.5f))) / rays.Length);
             ray.Direction = (MathF.Cos(angle) * right) + (MathF.Sin(angle) * up);
-            ray.Length = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * Next()));
+            ray.Length = style.FlashSize * (i % 2 == 0 ? 1f : 0.6f) * (0.85f + (0.3f * scatter.Value));
             Lay(ray.Piece, centre, Along(ray.Direction));
         }
 
@@ -185,12 +185,20 @@ public sealed class HitBurst : Behaviour
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
-    private static float Next()
+    /// <summary>
+    /// The world's own numbers for where the pieces fly: seeded from the world's seed, so two runs of one seed
+    /// look alike blow for blow, and apart from the game's random numbers, so effects never change a fight.
+    /// </summary>
+    private static class Scatter
     {
-        scatter ^= scatter << 13;
-        scatter ^= scatter >> 17;
-        scatter ^= scatter << 5;
-        return scatter / (float)uint.MaxValue;
+        private const int FromGameSeed = 0x2545F491;
+
+        public static GameRandom Of(World world) => world.Service(static w => new ScatterSource(w.Options.Seed ^ FromGameSeed)).Random;
+
+        private sealed class ScatterSource(int seed)
+        {
+            public readonly GameRandom Random = new(seed);
+        }
     }
 
     private static class SharedMeshes

@@ -96,13 +96,20 @@ public static partial class Widgets
     public static Text Caption(Transform parent, string value, float size = Theme.Body, TextAlign align = TextAlign.MiddleCenter) =>
         Fill(Label("Text", parent, value, size, 0, 0, align));
 
-    /// <summary>A framed button with its caption; tests and players find it by that caption.</summary>
+    /// <summary>
+    /// A framed button with its caption; tests and players find it by that caption. Switched off
+    /// (<c>Interactable</c> false), it shows the kit's look of a button that does nothing.
+    /// </summary>
     public static Button Button(string name, Transform parent, string caption, float width, float height = Theme.ButtonHeight, Color? colour = null)
     {
         var image = Panel(name, parent, width, height, colour ?? Theme.Control);
-        Caption(image.Transform, caption);
+        var text = Caption(image.Transform, caption);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        var look = image.SceneObject.AddComponent<ButtonLook>();
+        look.button = button;
+        look.body = image;
+        look.caption = text;
         return button;
     }
 }

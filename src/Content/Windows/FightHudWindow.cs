@@ -56,7 +56,10 @@ public static class FightHudWindow
         part.Body.RaycastTarget = false;
         var root = part.Root.Transform;
         root.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        root.SceneObject.AddComponent<AnimationPlayer>().Controller = WindowController();
+        // Real time: the controls help stops game time on the fight's first frame, and the display fades in under it.
+        var fades = root.SceneObject.AddComponent<AnimationPlayer>();
+        fades.UseUnscaledTime = true;
+        fades.Controller = WindowController();
         display.GameWindow = part.Root;
         display.activeCardInfoTemplate = ActiveCard;
 

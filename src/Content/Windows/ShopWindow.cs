@@ -86,9 +86,12 @@ public static class ShopWindow
         shop.rewardImage.PreserveAspect = true;
         shop.rewardText = Widgets.Place(Widgets.Label("Caption", today.Transform, string.Empty, Theme.Heading), Anchor.Right, new Vector2(-16, 0), new Vector2(StripWidth - 2 * Theme.Inset - 150, 100));
 
-        var due = Widgets.Place(Widgets.Node("RewardCountdown", panel), Anchor.Top, new Vector2(0, 580), new Vector2(StripWidth - 2 * Theme.Inset, 50));
-        Widgets.Place(Widgets.Label("Caption", due.Transform, "Next reward in", Theme.Small), Anchor.Left, Vector2.Zero, new Vector2(240, 50)).Color = Theme.Silver;
+        var rowWidth = StripWidth - 2 * Theme.Inset;
+        var due = Widgets.Place(Widgets.Node("RewardCountdown", panel), Anchor.Top, new Vector2(0, 580), new Vector2(rowWidth, 50));
         shop.textTimeDueReward = Widgets.Place(Widgets.Label("RewardTime", due.Transform, string.Empty, Theme.Body, align: TextAlign.MiddleRight), Anchor.Right, Vector2.Zero, new Vector2(340, 50));
+        // Inside the countdown, so the caption goes with it while there is no world time to count from.
+        var caption = Widgets.Label("Caption", shop.textTimeDueReward.Transform, "Next reward in", Theme.Small);
+        Widgets.Place(caption, Anchor.Left, new Vector2(340 - rowWidth, 0), new Vector2(240, 50)).Color = Theme.Silver;
         var claim = Widgets.Place(Widgets.Button("ClaimButton", panel, Claim, 320, colour: Theme.Buy), Anchor.Bottom, new Vector2(0, -Theme.Inset), new Vector2(320, Theme.ButtonHeight));
         claim.onClick.AddPersistentListener(parts.DailyTimer.GetReward);
         // Claimable only while a check has found the reward due.

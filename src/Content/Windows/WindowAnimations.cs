@@ -7,7 +7,8 @@ namespace MorphArena.Content.Windows;
 
 /// <summary>
 /// A window's own animation on a state of its controller: the alpha of the canvas group on the controller's
-/// object goes from <see cref="from"/> to <see cref="to"/> over <see cref="seconds"/>, after <see cref="delay"/>.
+/// object goes from <see cref="from"/> to <see cref="to"/> over <see cref="seconds"/>, after <see cref="delay"/>,
+/// on the controller's own time (real time for one that runs on while game time stands still).
 /// </summary>
 public sealed class GroupFade : StateBehaviour
 {
@@ -26,7 +27,7 @@ public sealed class GroupFade : StateBehaviour
 
     public override void OnStateUpdate(AnimationPlayer player, StateInfo state, int layer)
     {
-        elapsed += Clock.DeltaTime;
+        elapsed += player.UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Apply(player);
     }
 
@@ -57,7 +58,7 @@ public sealed class GroupPulse : StateBehaviour
 
     public override void OnStateUpdate(AnimationPlayer player, StateInfo state, int layer)
     {
-        elapsed += Clock.DeltaTime;
+        elapsed += player.UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Apply(player);
     }
 

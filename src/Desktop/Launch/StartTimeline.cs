@@ -7,14 +7,15 @@ namespace MorphArena.Desktop.Launch;
 /// <summary>
 /// When each step of the start finished, in milliseconds after the process started; written to the log with the
 /// first frame, so a slow start shows where its time went. The process start time is read on a worker thread: it
-/// loads code the start itself does not need.
+/// loads code the start itself does not need, and it is local time, whose time zone file the main thread would
+/// otherwise read first of all; the clock's own start is taken in universal time, which needs no time zone.
 /// </summary>
 public static class StartTimeline
 {
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
-    private static readonly DateTime ClockStarted = DateTime.Now;
+    private static readonly DateTime ClockStarted = DateTime.UtcNow;
     private static readonly List<(string Step, double At)> Steps = [];
-    private static readonly Lazy<double> ClockOffset = new(() => (ClockStarted - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+    private static readonly Lazy<double> ClockOffset = new(() => (ClockStarted - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
 
     /// <summary>The clock starts with the first call, which Main makes first of all.</summary>
     public static void Begin()

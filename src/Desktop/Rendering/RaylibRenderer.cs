@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The uploaded meshes, for a benchmark that draws the same frame by hand.</summary>
     internal MeshCache Meshes => meshes;
 
+    /// <summary>What the last frame's shadow and lit passes sent to GL, for the render benchmark.</summary>
+    internal (PassCounts Shadows, PassCounts Lit) Counts => (shadows.Counts, scene.Counts);
+
     /// <summary>Whether the frame-time readout is drawn in the corner.</summary>
     public bool ShowFrameReadout
     {

@@ -13,20 +13,33 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader?[,] lit = new LitShader?[Shaders.MaxLights + 1, 2];
     private readonly DrawOrder opaque = new();
     private readonly DrawOrder blended = new();
-    private Raylib_cs.Material material;
+    private MeshPass pass;
     private LitShader? current;
+    private PassCounts counts;
+    private int countedFrame;
 
     public SceneRenderer()
     {
         GlExtras.Load();
-        material = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>What the lit passes of the last drawn frame drew, all cameras together.</summary>
+    public PassCounts Counts => counts;
 
     public void Draw(EngineCamera camera, float aspect, RenderFrame frame, ShadowMap shadows, MeshCache meshes, int frameNumber)
     {
+        if (frameNumber != countedFrame)
+        {
+            counts = default;
+            countedFrame = frameNumber;
+        }
+
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var volume = new ViewVolume(view * projection);
         Rlgl.EnableDepthTest();
         // Engine faces wind clockwise on screen, which GL calls back faces.
         Rlgl.SetCullFace(0);
@@ -47,7 +60,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var centre = Vector3.Transform(mesh.Bounds.Center, renderer.Transform.LocalToWorld);
+            var toWorld = renderer.Transform.LocalToWorld;
+            if (!volume.Overlaps(mesh.Bounds.Transformed(toWorld)))
+            {
+                continue;
+            }
+
+            var centre = Vector3.Transform(mesh.Bounds.Center, toWorld);
             var depth = Vector3.Dot(centre - eye, forward);
             if (SeeThrough(renderer))
             {
@@ -61,8 +80,10 @@ internal sealed class SceneRenderer : IDisposable
 
         opaque.Sort();
         blended.Sort();
+        pass.Begin(current!.Shader, view * projection, shadows.Active ? shadows.TextureId : 0, current.Emission);
         DrawAll(opaque, renderers, meshes, frameNumber);
         DrawAll(blended, renderers, meshes, frameNumber);
+        pass.End();
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -108,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            var toWorld = renderer.Transform.LocalToWorld;
             for (var p = 0; p < parts.Length; p++)
             {
                 var surface = renderer.MaterialFor(p);
@@ -117,17 +138,12 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                SetSurface(surface);
-                Raylib.DrawMesh(parts[p], material, model);
+                var glow = surface.Emission;
+                pass.Surface(ToRaylib(surface.Color), new Vector4(glow.R, glow.G, glow.B, glow.A));
+                pass.Draw(parts[p], toWorld);
+                counts.Add(parts[p]);
             }
         }
-    }
-
-    private unsafe void SetSurface(MorphArena.Engine.Rendering.Material surface)
-    {
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(surface.Color);
-        var emission = new Vector4(surface.Emission.R, surface.Emission.G, surface.Emission.B, surface.Emission.A);
-        Raylib.SetShaderValue(current!.Shader, current.Emission, &emission, ShaderUniformDataType.Vec4);
     }
 
     private unsafe void SetLighting(RenderFrame frame, ShadowMap shadows)
@@ -158,11 +174,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var shader = For(count, shadows.Active);
         current = shader;
-        material.Shader = shader.Shader;
         Raylib.SetShaderValue(shader.Shader, shader.Ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValueV(shader.Shader, shader.LightDirections, directions, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(shader.Shader, shader.LightColors, colors, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = new Texture2D { Id = shadows.Active ? shadows.TextureId : 0, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1 };
         if (shadows.Active)
         {
             var texel = 1f / shadows.Size;

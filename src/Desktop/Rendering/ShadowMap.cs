@@ -9,7 +9,7 @@ namespace MorphArena.Desktop.Rendering;
 internal sealed class ShadowMap : IDisposable
 {
     private readonly Shader depthShader;
-    private Raylib_cs.Material depthMaterial;
+    private MeshPass pass;
     private RenderTexture2D target;
     private int size;
 
@@ -17,8 +17,6 @@ internal sealed class ShadowMap : IDisposable
     {
         GlExtras.Load();
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
     }
 
     /// <summary>Whether this frame has shadows; when false the other members are stale.</summary>
@@ -34,12 +32,16 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size => size;
 
+    /// <summary>What the last frame's depth pass drew.</summary>
+    public PassCounts Counts { get; private set; }
+
     /// <summary>World to the light's clip space (row vectors).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     public void Render(RenderFrame frame, EngineCamera focus, MeshCache meshes, int frameNumber)
     {
         Active = false;
+        Counts = default;
         Light = FindCaster(frame);
         var mapSize = frame.Settings.ShadowMapSize;
         if (Light is null || mapSize == 0 || !Ensure(mapSize))
@@ -56,6 +58,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Drawing the faces turned away from the light keeps lit surfaces from shadowing themselves.
         Rlgl.SetCullFace(1);
+        var counts = default(PassCounts);
+        var volume = new ViewVolume(LightViewProjection);
+        pass.Begin(depthShader, LightViewProjection);
         var renderers = frame.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -65,19 +70,22 @@ internal sealed class ShadowMap : IDisposable
                 continue;
             }
 
-            var parts = meshes.Get(renderer.Mesh, frameNumber);
-            if (parts is null)
+            // A caster outside the light's box would have all its triangles clipped.
+            var toWorld = renderer.Transform.LocalToWorld;
+            if (!volume.Overlaps(renderer.Mesh.Bounds.Transformed(toWorld)) || meshes.Get(renderer.Mesh, frameNumber) is not { } parts)
             {
                 continue;
             }
 
-            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
             for (var p = 0; p < parts.Length; p++)
             {
-                Raylib.DrawMesh(parts[p], depthMaterial, model);
+                pass.Draw(parts[p], toWorld);
+                counts.Add(parts[p]);
             }
         }
 
+        pass.End();
+        Counts = counts;
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();

@@ -24,6 +24,11 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
+            if (InUi)
+            {
+                UI.LayoutInputs.Changed();
+            }
+
             if (!IsCreated || IsDestroyed || !SceneObject.ActiveInHierarchy)
             {
                 return;

@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
         set => SceneObject.Name = value;
     }
 
+    /// <summary>Whether the UI pass has met this component's object, so a change to it may move a rectangle.</summary>
+    internal bool InUi => owner?.UiParts is not null;
+
     /// <summary>Set once the creation step ran; destruction runs only for created components.</summary>
     internal bool IsCreated { get; set; }
 

@@ -57,6 +57,10 @@ public sealed class Transform : Component
         {
             localScale = value;
             Touch();
+            if (InUi)
+            {
+                UI.LayoutInputs.Changed();
+            }
         }
     }
 
@@ -154,6 +158,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        UI.LayoutInputs.Changed();
         if (Parent is null)
         {
             SceneObject.Scene?.MoveRoot(SceneObject, index);

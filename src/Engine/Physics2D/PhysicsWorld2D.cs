@@ -221,7 +221,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
             for (var j = i + 1; j < count; j++)
             {
                 ref readonly var b = ref pairing[j];
-                if (a.Body != b.Body && (a.Movable || b.Movable) && Layers.Interact(a.Layer, b.Layer) && a.Shape.Overlaps(b.Shape))
+                if (a.Body != b.Body && (a.Movable || b.Movable) && Layers.Interact(a.Layer, b.Layer)
+                    && !a.Shape.ApartAlongX(b.Shape) && a.Shape.Overlaps(b.Shape))
                 {
                     contacts.Record(colliders[i], colliders[j]);
                 }

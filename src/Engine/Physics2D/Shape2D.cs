@@ -5,6 +5,9 @@ namespace MorphArena.Engine.Physics;
 /// <summary>A circle or an axis-aligned box in the 2D world, with the overlap, push-out and ray tests.</summary>
 internal readonly struct Shape2D
 {
+    private const float SmallestExtent = 1e-15f;
+    private const float LargestExtent = 1e15f;
+
     private Shape2D(bool isCircle, Vector2 centre, float radius, Vector2 halfSize)
     {
         IsCircle = isCircle;
@@ -26,6 +29,19 @@ internal readonly struct Shape2D
     public static Shape2D Box(Vector2 centre, Vector2 halfSize) => new(false, centre, 0, halfSize);
 
     public Shape2D MovedBy(Vector2 delta) => new(IsCircle, Centre + delta, Radius, HalfSize);
+
+    /// <summary>
+    /// A cheap test that the two centres are too far apart along X to overlap: never true where
+    /// <see cref="Overlaps"/> is, since the half width it finds never exceeds the two half extents summed.
+    /// </summary>
+    public bool ApartAlongX(in Shape2D other)
+    {
+        // The bound rests on a square root of a squared radius giving the radius back, which holds while the
+        // square neither underflows nor overflows; outside that the full test decides.
+        var reach = HalfSize.X + other.HalfSize.X;
+        return MathF.Min(HalfSize.X, other.HalfSize.X) >= SmallestExtent && reach <= LargestExtent
+            && MathF.Abs(Centre.X - other.Centre.X) >= reach;
+    }
 
     public bool Overlaps(in Shape2D other) =>
         TryBlockedHalfWidth(other, alongX: true, out var halfWidth) && MathF.Abs(Centre.X - other.Centre.X) < halfWidth;

@@ -20,17 +20,43 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1920, 1080);
 
-    public int SortingOrder { get; set; }
+    private int sortingOrder;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 referenceResolution = DefaultReferenceResolution;
+    private float match = 0.5f;
+    private float constantScale = 1f;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => LayoutInputs.Set(ref sortingOrder, value);
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => LayoutInputs.Set(ref scaleMode, value);
+    }
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => LayoutInputs.Set(ref referenceResolution, value);
+    }
 
     /// <summary>0 scales by width, 1 by height; between, the logarithmic blend of both.</summary>
-    public float Match { get; set; } = 0.5f;
+    public float Match
+    {
+        get => match;
+        set => LayoutInputs.Set(ref match, value);
+    }
 
     /// <summary>For constant pixel size.</summary>
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale
+    {
+        get => constantScale;
+        set => LayoutInputs.Set(ref constantScale, value);
+    }
 
     /// <summary>Screen pixels per reference unit for this window size.</summary>
     public float ScaleFactor(Vector2 screenSize)

@@ -9,22 +9,49 @@ namespace MorphArena.Engine.UI;
 /// left, Y down. Anchors are fractions of the parent's rectangle; the pivot is a fraction of this rectangle; the
 /// anchored position moves the pivot from the point the anchors give; the size delta is added to the anchored
 /// span. Scale comes from the transform's local scale (X and Y) and applies about the pivot.
-/// The screen rectangle is recomputed by the UI pass each frame.
+/// The screen rectangle is worked out by the UI pass each frame; an undrawn frame in which nothing the pass reads
+/// changed keeps the last one, which the pass would find again bit for bit.
 /// </summary>
 public sealed class RectTransform : Component
 {
     private Vector2 parentSize;
     private Vector2 parentScale = Vector2.One;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private Widgets.ScrollRect? scrolledBy;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => LayoutInputs.Set(ref anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => LayoutInputs.Set(ref anchorMax, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => LayoutInputs.Set(ref pivot, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => LayoutInputs.Set(ref anchoredPosition, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => LayoutInputs.Set(ref sizeDelta, value);
+    }
 
     /// <summary>Width and height in the canvas's reference units, before scale; valid after the UI pass.</summary>
     public Vector2 Size { get; private set; }
@@ -40,7 +67,15 @@ public sealed class RectTransform : Component
     public Vector2 ScreenScale { get; private set; } = Vector2.One;
 
     /// <summary>The scroll view whose content this is; the layout keeps it inside that view.</summary>
-    internal Widgets.ScrollRect? ScrolledBy { get; set; }
+    internal Widgets.ScrollRect? ScrolledBy
+    {
+        get => scrolledBy;
+        set
+        {
+            scrolledBy = value;
+            LayoutInputs.Changed();
+        }
+    }
 
     /// <summary>The rectangle of an object, added if it has none yet.</summary>
     public static RectTransform Of(SceneObject target) => target.GetComponent<RectTransform>() ?? target.AddComponent<RectTransform>();
@@ -71,6 +106,7 @@ public sealed class RectTransform : Component
     {
         SizeDelta = size - (AnchorMax - AnchorMin) * parentSize;
         Size = size;
+        LayoutInputs.Changed();
     }
 
     public void SetSize(float width, float height) => SetSize(new Vector2(width, height));
@@ -104,6 +140,7 @@ public sealed class RectTransform : Component
     {
         var d = localDelta * parentScale;
         ScreenRect = ScreenRect with { X = ScreenRect.X + d.X, Y = ScreenRect.Y + d.Y };
+        LayoutInputs.Changed();
     }
 
     /// <summary>The root of a canvas covers the screen in reference units; false when nothing changed.</summary>

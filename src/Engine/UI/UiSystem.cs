@@ -21,9 +21,12 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private readonly List<Selectable> tinted = [];
+    private readonly List<Canvas> walked = [];
     private readonly GuiPass gui;
     private readonly bool fills;
     private bool moved;
+    private bool scrolled;
+    private LayoutStamp? settled;
 
     private UiSystem(World world)
     {
@@ -58,16 +61,27 @@ public sealed class UiSystem : IFrameSystem
     {
         DrawList.Clear();
         SortCanvases();
-        Walk(draw: false);
+        if (!fills && IsSettled())
+        {
+            // Undrawn, and nothing the walk reads changed since one found every rectangle where it was: this
+            // walk would find the same rectangles, hits and selectables again.
+            moved = false;
+        }
+        else
+        {
+            Walk(draw: false);
+        }
+
         var calls = Events.Calls;
         Events.Process(world.Input, this);
-        if (fills || moved || Events.Calls != calls)
+        if (fills || ((moved || Events.Calls != calls) && !IsSettled()))
         {
+            settled = null;
             Walk(draw: true);
         }
         else
         {
-            // Undrawn, with the layout already settled and no code run by the events, a second walk would
+            // Undrawn, with the layout already settled and nothing changed by the events, a second walk would
             // compute every rectangle as it is; only the tints are left to set.
             Tint();
         }
@@ -121,6 +135,27 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>Whether the last first walk left everything in place and nothing it reads changed since.</summary>
+    private bool IsSettled()
+    {
+        if (settled != Stamp() || walked.Count != sorted.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (walked[i] != sorted[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private LayoutStamp Stamp() => new(Hierarchy.Changes, LayoutInputs.Changes, world.Input.ScreenSize);
+
     private static bool IsNested(Canvas canvas)
     {
         for (var node = canvas.Transform.Parent; node is not null; node = node.Parent)
@@ -145,11 +180,15 @@ public sealed class UiSystem : IFrameSystem
     // The first walk also notes whether it moved any rectangle, and the selectables the second walk would tint.
     private void Walk(bool draw)
     {
+        var before = Stamp();
+        moved = false;
+        scrolled = false;
         if (!draw)
         {
             hits.Clear();
             tinted.Clear();
-            moved = false;
+            walked.Clear();
+            walked.AddRange(sorted);
         }
 
         var screen = world.Input.ScreenSize;
@@ -166,6 +205,13 @@ public sealed class UiSystem : IFrameSystem
             var state = new UiBranchState(new RectF(0, 0, screen.X, screen.Y), 1f, true);
             VisitNode(canvas.SceneObject, UiNodeParts.Of(canvas.SceneObject), root, state, draw);
         }
+
+        // A walk that moved nothing and changed nothing it reads is where the layout rests; a scroll view's
+        // own settings are not counted, so a walk past scrolled content never rests.
+        if (!draw)
+        {
+            settled = !moved && !scrolled && Stamp() == before ? before : null;
+        }
     }
 
     private void Visit(SceneObject node, RectTransform parent, UiBranchState state, bool draw)
@@ -180,6 +226,7 @@ public sealed class UiSystem : IFrameSystem
         else
         {
             moved |= Layout(rect, parts.Fitter, parent);
+            scrolled |= rect.ScrolledBy is not null;
         }
 
         VisitNode(node, parts, rect, state, draw);
@@ -312,6 +359,9 @@ public sealed class UiSystem : IFrameSystem
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }
+
+/// <summary>What a layout walk depends on beyond the objects it visits: the counts of changes and the screen.</summary>
+internal readonly record struct LayoutStamp(int HierarchyChanges, int InputChanges, Vector2 Screen);
 
 /// <summary>A widget that catches the pointer and where, clipped, in drawing order.</summary>
 internal readonly record struct UiHit(SceneObject Target, RectF Area);

@@ -35,6 +35,7 @@ public abstract class RewardTimer : Behaviour, IDailyReward
     public bool canUpdateTime;
 
     private string? reportedBadValue;
+    private bool clockFromWorldTime;
 
     public TimeSpan TimeLeftForReward { get; set; }
 
@@ -45,6 +46,12 @@ public abstract class RewardTimer : Behaviour, IDailyReward
     public EditorEvent OnRewardAvailable => onRewardAvailable;
 
     public bool GetRightAway => getRightAway;
+
+    /// <summary>
+    /// The running clock started from a world time of this run, however old; not from the year-1 value a run
+    /// that never reached the world clock starts it from, which makes its time left up.
+    /// </summary>
+    public bool HasWorldTime => canUpdateTime && clockFromWorldTime;
 
     /// <summary>The key of the stored time: type name, scene-object name and ".LastDayTime", with no separators.</summary>
     public string LastDayTimeKey => GetType().FullName + SceneObject.Name + ".LastDayTime";
@@ -95,6 +102,7 @@ public abstract class RewardTimer : Behaviour, IDailyReward
         var manager = DailyRewardManager.Instance;
         yield return StartRoutine(WorldClockBuilder.InitializeWorldClock(manager.WorldClockUrl, DailyRewardManager.MaxRetries, manager.WorldClockFMT));
         currentTime = WorldClockBuilder.worldClockDate;
+        clockFromWorldTime = currentTime != default;
         canUpdateTime = true;
     }
 
@@ -116,6 +124,7 @@ public abstract class RewardTimer : Behaviour, IDailyReward
     public void NotYetDue(DateTime worldTime)
     {
         currentTime = worldTime;
+        clockFromWorldTime = true;
         TimeLeftForReward = LastDayTime + TimeSpanDifference - currentTime;
         onRewardRejected.Invoke();
     }

@@ -43,17 +43,12 @@ public sealed class UndrawnBattleTests
     }
 
     // Every value in a fixed order, hashed: a drift in any one of them changes the frame's hash. The pieces of
-    // hit bursts scatter from a number that runs on from battle to battle, so only the bursts themselves count.
+    // hit bursts count too: two battles of one seed scatter them alike.
     private static int Snapshot(HeadlessFight fight)
     {
         var hash = new HashCode();
         foreach (var transform in SceneObject.FindAll<Transform>())
         {
-            if (transform.Parent?.SceneObject.GetComponent<HitBurst>() is not null)
-            {
-                continue;
-            }
-
             hash.Add(transform.Position);
             hash.Add(transform.Rotation);
         }

@@ -5,6 +5,7 @@ using MorphArena.Content.Tests.Kit;
 using MorphArena.Content.Windows;
 using MorphArena.Engine.Core;
 using MorphArena.Engine.Storage;
+using MorphArena.Engine.UI.Drawing;
 using MorphArena.Engine.UI.Typography;
 using MorphArena.Engine.UI.Widgets;
 using MorphArena.Tools.WorldTime;
@@ -62,6 +63,71 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Host.Click("Close");
         session.WaitFor(() => !session.Shown("CloseButton") && session.Shown("Tap a fighter to see it up close"), "the collection again");
         Assert.Equal(MenuTriggers.CharactersInventory, State());
+    }
+
+    // The viewed fighter's level and whether a duplicate is owned; which of Combine and Morph can be taken.
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(1, true, true, false)]
+    [InlineData(10, true, false, true)]
+    public void Up_close_Combine_and_Morph_look_switched_off_exactly_when_they_can_do_nothing(int level, bool duplicate, bool canCombine, bool canMorph)
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        var fighter = Profile.characterInfos.Single();
+        fighter.level = level;
+        Profile.SaveCharacter(fighter);
+        if (duplicate)
+        {
+            var copy = fighter.Clone();
+            (copy.generatedID, copy.level) = (-1, 1);
+            Profile.SaveCharacter(copy);
+        }
+
+        Profile.Silver = 1_000_000;
+        Profile.Sculls = 10_000;
+        session.Host.Click("Fighters");
+        session.WaitFor(() => session.Shown("Into battle"), "the fighters");
+        session.Host.Click("Collection");
+        session.WaitFor(() => session.Shown("Tap a fighter to see it up close"), "the collection");
+        var card = SceneObject.FindNamed("CharactersInventory")!.GetComponentsInChildren<CharacterCardView>().First(c => c.characterInfo!.generatedID == fighter.generatedID);
+        session.Host.ClickAt(Centre(card.SceneObject));
+        session.WaitFor(() => session.Shown("CloseButton"), "the detail view");
+        session.Host.Step(30); // the view has faded in
+
+        AssertLooks(canCombine, canMorph);
+
+        // Pressed, each does its work or nothing at all.
+        var before = (Profile.Silver, Profile.Sculls, Profile.characterInfos.Count);
+        session.Host.ClickAt(ButtonReading(CharacterViewWindow.Combine).RectTransform.ScreenRect.Center);
+        session.Host.Step(3);
+        Assert.Equal(canCombine ? (before.Silver - 1397, before.Sculls, 1) : before, (Profile.Silver, Profile.Sculls, Profile.characterInfos.Count));
+        before = (Profile.Silver, Profile.Sculls, Profile.characterInfos.Count);
+        session.Host.ClickAt(ButtonReading(CharacterViewWindow.Morph).RectTransform.ScreenRect.Center);
+        session.Host.Step(3);
+        Assert.Equal(canMorph ? (before.Silver, before.Sculls - 243, before.Count) : before, (Profile.Silver, Profile.Sculls, Profile.characterInfos.Count));
+
+        // A combine uses the duplicate up; a morph starts the fighter at level 1 again, where its duplicate can join it.
+        AssertLooks(canMorph, false);
+
+        void AssertLooks(bool combine, bool morph)
+        {
+            var (closeInk, closeBody, _) = Look(ButtonReading(CharacterViewWindow.Close));
+            var close = (Ink: closeInk, Body: closeBody);
+            foreach (var (caption, can) in new[] { (CharacterViewWindow.Combine, combine), (CharacterViewWindow.Morph, morph) })
+            {
+                var (ink, body, colourfulness) = Look(ButtonReading(caption));
+                if (can)
+                {
+                    Assert.True(ink >= 0.9f * close.Ink && body >= 0.9f * close.Body, $"{caption} can be taken but is drawn at ink {ink}, body {body} against Close's {close}");
+                }
+                else
+                {
+                    Assert.True(ink <= 0.6f * close.Ink && body <= 0.6f * close.Body && colourfulness < 0.1f, $"{caption} can do nothing but is drawn at ink {ink}, body {body} of colourfulness {colourfulness} against Close's {close}");
+                }
+            }
+        }
     }
 
     [Fact]
@@ -202,7 +268,7 @@ public sealed class CollectionWindowsTests : IDisposable
             Assert.Equal(whenOut, session.Host.TextOf(countdown));
         }
 
-        bool CountsDown() => System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
+        bool CountsDown() => session.Shown(countdown) && System.Text.RegularExpressions.Regex.IsMatch(session.Host.TextOf(countdown), @"^00:0[01]:\d\d$");
 
         RewardTimer Timer() => SceneObject.FindNamed(timerName)!.GetComponent<RewardTimer>()!;
     }
@@ -220,7 +286,7 @@ public sealed class CollectionWindowsTests : IDisposable
         session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
         session.WaitFor(() => session.Shown("OK"), "the offline message");
         Assert.Equal(3, Offers().Length);
-        Assert.Equal(0f, SceneObject.FindNamed("ShopTime")!.GetComponent<Text>()!.Color.A);
+        Assert.Equal(0f, Shop.textTimeDueShop!.Color.A);
         session.Host.Click("OK");
         session.WaitFor(() => !session.Shown("OK"), "the message to close");
         Assert.Equal(WorldClockBuilder.State.FailedToInitialize, WorldClockBuilder.currentState);
@@ -228,6 +294,37 @@ public sealed class CollectionWindowsTests : IDisposable
         // Both timers and both checks fetch at start; together they send the run's three attempts, each logged once.
         var clockErrors = session.Host.LogRecorder.Entries.Where(e => e.Text.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).Select(e => e.Text);
         Assert.Equal(["Error Loading World Clock. Retrying connection 1", "Error Loading World Clock. Retrying connection 2", "Error Loading World Clock. Retrying connection 3"], clockErrors);
+    }
+
+    // Offline, or online with only the world clock out of reach: the timers have no time to count from.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_world_time_neither_countdown_shows_a_made_up_time_until_a_start_reaches_the_clock(bool internet)
+    {
+        using var probe = new WorldTimeServer();
+        session.Clock.Fault = TimeFault.Refused;
+        session.Probe = internet ? probe.TimeUrl : "http://127.0.0.1:9/";
+        session.Restart();
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        session.WaitFor(() => WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize && SceneObject.Find<DailyReward>()!.canUpdateTime, "the world clock to be given up");
+        session.Host.StepSeconds(2);
+        Assert.Equal(!internet, session.Shown("OK"));
+        Assert.False(session.Shown("Next reward in"), "the daily countdown's caption shows");
+        Assert.False(session.Shown("RewardTime"), "the daily countdown shows");
+        Assert.False(session.Shown("ShopTime"), "the shop's countdown shows");
+
+        session.Clock.Fault = TimeFault.None;
+        session.Probe = session.Clock.TimeUrl;
+        session.Restart();
+        session.WaitFor(() => session.MenuIsUp() && session.Shown("GameName"), "the main menu after a restart");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("RewardTime") && session.Shown("ShopTime"), "both countdowns once the world clock answers");
+        Assert.True(session.Shown("Next reward in"));
     }
 
     [Fact]
@@ -342,6 +439,37 @@ public sealed class CollectionWindowsTests : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>The shown button whose caption reads <paramref name="caption"/>.</summary>
+    private static Button ButtonReading(string caption) =>
+        SceneObject.FindAll<Button>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInChildren<Text>()?.Value == caption);
+
+    /// <summary>How bright the button's caption, and how opaque and how far from grey its body, were drawn in the last frame.</summary>
+    private (float Ink, float Body, float Colourfulness) Look(Button button)
+    {
+        var list = session.Host.World.TryService<UiDrawList>()!;
+        var rect = button.RectTransform.ScreenRect;
+        var caption = button.GetComponentInChildren<Text>()!.Value;
+        float? ink = null;
+        float? body = null;
+        var colourfulness = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var command = list[i];
+            if (command.Kind == UiDrawKind.Text && command.Text == caption && rect.Contains(command.Rect.Center))
+            {
+                ink = command.Color.A * (command.Color.R + command.Color.G + command.Color.B) / 3;
+            }
+            else if (command.Kind == UiDrawKind.Sprite && command.Rect == rect)
+            {
+                body = command.Color.A;
+                var (r, g, b) = (command.Color.R, command.Color.G, command.Color.B);
+                colourfulness = MathF.Max(r, MathF.Max(g, b)) - MathF.Min(r, MathF.Min(g, b));
+            }
+        }
+
+        return (ink ?? throw new InvalidOperationException($"\"{caption}\" was not drawn"), body ?? throw new InvalidOperationException($"the body of \"{caption}\" was not drawn"), colourfulness);
     }
 
     private static (int, int, int, int) Describe(CharacterCardView view) => (view.characterInfo!.id, view.characterInfo.level, view.characterInfo.morphLevel, view.characterInfo.price);

@@ -308,6 +308,44 @@ public sealed class FightWindowsTests : IDisposable
         FightSteps.UntilFighting(Host);
     }
 
+    // The display is shown in full over the countdown, whichever window led to it, and in play after it.
+    [Theory]
+    [InlineData("the controls help")]
+    [InlineData("a pause")]
+    public void TheDisplayShowsInFullOverTheResumeCountdownAndAfterIt(string before)
+    {
+        if (before == "the controls help")
+        {
+            Start(watch: false);
+            Host.StepUntil(() => OpenWindow == FightTutorWindow.Name, 1, "the controls help to open");
+            Host.StepSeconds(1);
+            Host.Click(FightTutorWindow.FightCaption);
+        }
+        else
+        {
+            Start(watch: false, host => Prefs.SetInt(ProfileKeys.VictoryCount, 1));
+            FightSteps.UntilFighting(Host);
+            Host.Tap(Key.Escape);
+            Host.StepUntil(() => OpenWindow == FightPauseWindow.Name, 0.5, "the pause to open");
+            Host.StepSeconds(1);
+            Host.Click(FightPauseWindow.ResumeCaption);
+        }
+
+        Host.StepUntil(() => OpenWindow == FightResumeWindow.Name, 0.5, "the countdown to start");
+        Host.StepSeconds(0.6);
+        var countdown = SceneObject.FindNamed("Countdown")!.GetComponent<Text>()!;
+        Host.StepUntil(() =>
+        {
+            Assert.True(DisplayAlpha() == 1f, $"the display shows at {DisplayAlpha()} with {countdown.Value} to go");
+            return OpenWindow == FightHudWindow.Name;
+        }, 3, "play to resume");
+
+        Host.StepSeconds(1);
+        Assert.Equal(1f, DisplayAlpha());
+
+        static float DisplayAlpha() => Display.GameWindow!.ActiveInHierarchy ? Display.GameWindow.GetComponent<CanvasGroup>()!.Alpha : 0f;
+    }
+
     [Fact]
     public void AWonBattlesResultShowsTheRewardsPaysTheAdvertBonusOnceAndLeadsToTheMenu()
     {

@@ -62,6 +62,21 @@ public sealed class LifetimeHubTests : IDisposable
     }
 
     [Fact]
+    public void TypeMapPreparedOnWorkersWhileTheHubStartsServesTheHubsCallbacks()
+    {
+        var workers = Enumerable.Range(0, 3).Select(_ => new Thread(Lifetime.PrepareTypes)).ToArray();
+        Array.ForEach(workers, worker => worker.Start());
+        InitializedNames<ManagedProbe>(seen);
+        ManagedProbe.Spawn<ManagedProbe>("plain");
+        ManagedProbe.Spawn<MarkedProbe>("marked");
+        Assert.All(workers, worker => Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "a worker to finish the map"));
+
+        host.Step();
+
+        Assert.Equal("plain marked", string.Join(' ', seen));
+    }
+
+    [Fact]
     public void SameCallbackAddedTwiceFiresTwiceAndRemovalMatchesTargetAndMethod()
     {
         var recorder = new NameRecorder(seen);

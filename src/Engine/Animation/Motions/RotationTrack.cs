@@ -20,6 +20,10 @@ public sealed class RotationTrack
 {
     private readonly RotationKey[] keys;
 
+    // Per pair of neighbouring keys, what a spherical blend between them works out before the blend amount
+    // comes in, so each sample only takes the two sines that depend on it.
+    private readonly Arc[] arcs;
+
     public RotationTrack(HumanBone bone, RotationInterpolation interpolation, ReadOnlySpan<RotationKey> keys)
     {
         if (keys.Length == 0)
@@ -38,6 +42,11 @@ public sealed class RotationTrack
         Bone = bone;
         Interpolation = interpolation;
         this.keys = keys.ToArray();
+        arcs = new Arc[keys.Length];
+        for (var i = 1; i < keys.Length; i++)
+        {
+            arcs[i] = new Arc(keys[i - 1].Rotation, keys[i].Rotation);
+        }
     }
 
     public HumanBone Bone { get; }
@@ -70,7 +79,58 @@ public sealed class RotationTrack
         var span = b.Time - a.Time;
         var t = span > 0 ? (time - a.Time) / span : 1f;
         return Interpolation == RotationInterpolation.Spherical
-            ? Quaternion.Slerp(a.Rotation, b.Rotation, t)
+            ? arcs[next].Slerp(a.Rotation, b.Rotation, t)
             : Quaternion.Lerp(a.Rotation, b.Rotation, t);
+    }
+
+    /// <summary>
+    /// <see cref="Quaternion.Slerp"/> between two fixed rotations, step for step the same arithmetic, with the
+    /// cosine's sign, the angle and the sine's inverse worked out once.
+    /// </summary>
+    private readonly struct Arc
+    {
+        private const float Epsilon = 1e-6f;
+
+        private readonly float sign;
+        private readonly float omega;
+        private readonly float inverseSinOmega;
+        private readonly bool straight;
+
+        public Arc(Quaternion from, Quaternion to)
+        {
+            var cosOmega = Quaternion.Dot(from, to);
+            sign = 1f;
+            if (cosOmega < 0f)
+            {
+                cosOmega = -cosOmega;
+                sign = -1f;
+            }
+
+            // Too close for the angle to be worth its sine: a straight blend, as Slerp does.
+            straight = cosOmega > 1f - Epsilon;
+            if (!straight)
+            {
+                omega = float.Acos(cosOmega);
+                inverseSinOmega = 1 / float.Sin(omega);
+            }
+        }
+
+        public Quaternion Slerp(Quaternion from, Quaternion to, float amount)
+        {
+            float s1;
+            float s2;
+            if (straight)
+            {
+                s1 = 1f - amount;
+                s2 = amount * sign;
+            }
+            else
+            {
+                s1 = float.Sin((1f - amount) * omega) * inverseSinOmega;
+                s2 = float.Sin(amount * omega) * inverseSinOmega * sign;
+            }
+
+            return (from * s1) + (to * s2);
+        }
     }
 }

@@ -13,9 +13,20 @@ public enum FitMode
 /// <summary>Sizes its rectangle to what the text or layout group on the same object prefers, each layout pass.</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode horizontalFit;
+    private FitMode verticalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set => LayoutInputs.Set(ref horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set => LayoutInputs.Set(ref verticalFit, value);
+    }
 
     protected override void OnCreate() => RectTransform.Of(SceneObject);
 

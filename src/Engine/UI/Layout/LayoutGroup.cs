@@ -18,10 +18,21 @@ public readonly record struct RectOffset(float Left, float Right, float Top, flo
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
-    public RectOffset Padding { get; set; }
+    private RectOffset padding;
+    private TextAlign childAlignment = TextAlign.UpperLeft;
+
+    public RectOffset Padding
+    {
+        get => padding;
+        set => LayoutInputs.Set(ref padding, value);
+    }
 
     /// <summary>Where the children's block sits when it is smaller than the space.</summary>
-    public TextAlign ChildAlignment { get; set; } = TextAlign.UpperLeft;
+    public TextAlign ChildAlignment
+    {
+        get => childAlignment;
+        set => LayoutInputs.Set(ref childAlignment, value);
+    }
 
     public abstract Vector2 PreferredSize { get; }
 

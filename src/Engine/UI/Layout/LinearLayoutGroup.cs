@@ -5,17 +5,43 @@ namespace MorphArena.Engine.UI.Layout;
 /// <summary>Children in a row or a column, in sibling order, with spacing between them.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float spacing;
+    private bool childControlWidth;
+    private bool childControlHeight;
+    private bool childForceExpandWidth;
+    private bool childForceExpandHeight;
+
+    public float Spacing
+    {
+        get => spacing;
+        set => LayoutInputs.Set(ref spacing, value);
+    }
 
     /// <summary>Sets children's widths: to their preferred width, or with force-expand to the full space across a column.</summary>
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set => LayoutInputs.Set(ref childControlWidth, value);
+    }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set => LayoutInputs.Set(ref childControlHeight, value);
+    }
 
     /// <summary>Controlled children share the free space along the row (or fill the space across a column).</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => LayoutInputs.Set(ref childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => LayoutInputs.Set(ref childForceExpandHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

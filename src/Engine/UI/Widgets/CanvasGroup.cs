@@ -5,6 +5,9 @@ namespace MorphArena.Engine.UI.Widgets;
 /// <summary>Fades, disables or makes click-through a whole branch of the UI.</summary>
 public sealed class CanvasGroup : Behaviour
 {
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
     /// <summary>Multiplies the alpha of everything below.</summary>
     public float Alpha { get; set; } = 1f;
 
@@ -12,10 +15,18 @@ public sealed class CanvasGroup : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, the pointer passes through everything below.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => LayoutInputs.Set(ref blocksRaycasts, value);
+    }
 
     /// <summary>Groups above this one have no effect below it.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set => LayoutInputs.Set(ref ignoreParentGroups, value);
+    }
 
     /// <summary>Whether the groups on and above an object let its selectables react.</summary>
     public static bool AllowsInteraction(SceneObject target)

@@ -7,10 +7,16 @@ namespace MorphArena.Engine.UI.Widgets;
 /// <summary>A widget that draws into its rectangle and, as a raycast target, catches the pointer.</summary>
 public abstract class Graphic : Behaviour
 {
+    private bool raycastTarget = true;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer hits this widget; an opaque panel with it on blocks everything under it.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => LayoutInputs.Set(ref raycastTarget, value);
+    }
 
     /// <summary>Multiplied into the colour; set by the selectable that uses this widget as its target.</summary>
     public Color Tint { get; internal set; } = Color.White;

@@ -14,23 +14,48 @@ public sealed class Text : Graphic, ILayoutElement
 {
     private readonly TextLayout layout = new();
     private string value = string.Empty;
+    private float fontSize = 24;
+    private TextAlign alignment = TextAlign.UpperLeft;
+    private HorizontalOverflow horizontalOverflow = HorizontalOverflow.Wrap;
+    private VerticalOverflow verticalOverflow = VerticalOverflow.Truncate;
+    private bool richText = true;
 
     public string Value
     {
         get => value;
-        set => this.value = value ?? string.Empty;
+        set => LayoutInputs.Set(ref this.value, value ?? string.Empty);
     }
 
-    public float FontSize { get; set; } = 24;
+    public float FontSize
+    {
+        get => fontSize;
+        set => LayoutInputs.Set(ref fontSize, value);
+    }
 
-    public TextAlign Alignment { get; set; } = TextAlign.UpperLeft;
+    public TextAlign Alignment
+    {
+        get => alignment;
+        set => LayoutInputs.Set(ref alignment, value);
+    }
 
-    public HorizontalOverflow HorizontalOverflow { get; set; } = HorizontalOverflow.Wrap;
+    public HorizontalOverflow HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => LayoutInputs.Set(ref horizontalOverflow, value);
+    }
 
-    public VerticalOverflow VerticalOverflow { get; set; } = VerticalOverflow.Truncate;
+    public VerticalOverflow VerticalOverflow
+    {
+        get => verticalOverflow;
+        set => LayoutInputs.Set(ref verticalOverflow, value);
+    }
 
     /// <summary>Reads colour tags; off, the tags show as typed.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => richText;
+        set => LayoutInputs.Set(ref richText, value);
+    }
 
     public Vector2 PreferredSize
     {

@@ -5,7 +5,8 @@ namespace FightingEngine;
 
 /// <summary>
 /// What the shop shows each frame: both balances and the countdowns of the daily reward and the shop timer, and
-/// the check it starts when a countdown runs out.
+/// the check it starts when a countdown runs out. A countdown whose timer has no world time would count from
+/// the year 1, so it is not shown until one comes.
 /// </summary>
 public sealed class ShopCountdowns(ShopManager shop)
 {
@@ -30,7 +31,7 @@ public sealed class ShopCountdowns(ShopManager shop)
         if (shop.dailyReward is { } daily)
         {
             var left = daily.TimeLeftForReward;
-            rewardCountdown.Show(shop.textTimeDueReward, left, RewardIsAvailable);
+            rewardCountdown.Show(shop.textTimeDueReward, left, RewardIsAvailable, daily.HasWorldTime);
             if (left < TimeSpan.Zero && !shop.drBlock && !daily.available)
             {
                 shop.drBlock = true;
@@ -41,7 +42,7 @@ public sealed class ShopCountdowns(ShopManager shop)
         if (shop.dailyRewardShop is { } shopTimer)
         {
             var left = shopTimer.TimeLeftForReward;
-            shopCountdown.Show(shop.textTimeDueShop, left, Loading);
+            shopCountdown.Show(shop.textTimeDueShop, left, Loading, shopTimer.HasWorldTime);
             if (left < TimeSpan.Zero && !shop.drShopBlock)
             {
                 shop.drShopBlock = true;
@@ -59,16 +60,21 @@ public sealed class ShopCountdowns(ShopManager shop)
         }
     }
 
-    /// <summary>Writes a countdown only when the second shown changes.</summary>
+    /// <summary>Writes a countdown only when the second shown changes, and shows it only while its time is known.</summary>
     private sealed class CountdownText
     {
         private long shownSecond = long.MinValue;
 
-        public void Show(Text? text, TimeSpan left, string whenDue)
+        public void Show(Text? text, TimeSpan left, string whenDue, bool known)
         {
             if (text is null)
             {
                 return;
+            }
+
+            if (text.SceneObject.ActiveSelf != known)
+            {
+                text.SceneObject.SetActive(known);
             }
 
             var second = left < TimeSpan.Zero ? -1 : left.Ticks / TimeSpan.TicksPerSecond;

@@ -16,6 +16,7 @@ public sealed class Lifetime : Behaviour
     private static Lifetime? instance;
     private static World? instanceWorld;
 
+    private static readonly Lock SharedTypesLock = new();
     private static (int LoadedAssemblies, OrderedDictionary<Type, Type[]> Map)? sharedTypes;
     private OrderedDictionary<Type, Type[]>? availableTypes;
     private readonly CallbackMap constructedCallbackDictionary = new();
@@ -46,6 +47,9 @@ public sealed class Lifetime : Behaviour
 
     // A hub left over from an earlier world is not live, even though nothing destroyed it there.
     private static bool HasLiveInstance => instance.IsAlive() && instanceWorld == World.Current;
+
+    /// <summary>Collects the type map ahead, on any thread, so the hub made later finds it ready.</summary>
+    public static void PrepareTypes() => _ = InitializeTypes();
 
     public static void AddCallbacks<T>(Action<T>? initializedCallback, Action<T>? disposedCallback, bool useCached)
         where T : class
@@ -156,22 +160,26 @@ public sealed class Lifetime : Behaviour
     }
 
     // The map depends only on the loaded application types, so every world shares it until an assembly loads.
+    // A hub that needs it while a worker collects it waits for that worker.
     private static OrderedDictionary<Type, Type[]> InitializeTypes()
     {
-        if (sharedTypes is { } shared && shared.LoadedAssemblies == AppDomain.CurrentDomain.GetAssemblies().Length)
+        lock (SharedTypesLock)
         {
-            return shared.Map;
-        }
+            if (sharedTypes is { } shared && shared.LoadedAssemblies == AppDomain.CurrentDomain.GetAssemblies().Length)
+            {
+                return shared.Map;
+            }
 
-        var collected = CollectTypes();
-        var map = new OrderedDictionary<Type, Type[]>();
-        for (var i = 0; i < collected.Count; i++)
-        {
-            map.TryAdd(collected[i], RequiredTypes(collected[i], collected));
-        }
+            var collected = CollectTypes();
+            var map = new OrderedDictionary<Type, Type[]>();
+            for (var i = 0; i < collected.Count; i++)
+            {
+                map.TryAdd(collected[i], RequiredTypes(collected[i], collected));
+            }
 
-        sharedTypes = (AppDomain.CurrentDomain.GetAssemblies().Length, map);
-        return map;
+            sharedTypes = (AppDomain.CurrentDomain.GetAssemblies().Length, map);
+            return map;
+        }
     }
 
     // Every type whose interfaces include a lifetime interface, each followed by its interfaces, in load order.

@@ -1,0 +1,83 @@
+using System.Numerics;
+using MorphArena.Engine.Animation;
+using MorphArena.Engine.Core;
+using MorphArena.Engine.Hosting;
+using static MorphArena.Engine.Tests.Animation.AnimationTestKit;
+
+namespace MorphArena.Engine.Tests.Animation;
+
+/// <summary>A step's pose is the blend of its own parameter values, and keys blend bit for bit as the library's Slerp.</summary>
+public sealed class PoseSamplingTests
+{
+    private static readonly Quaternion Raised = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    [Fact]
+    public void APoseIsTheBlendOfItsStepThoughAnUpdateHookMovesTheParameterOn()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { FrameSeconds = 0.25 });
+        var controller = new AnimationController("nod");
+        controller.AddFloat("Blend");
+        controller.BaseLayer.StateMachine.AddState("Nod", new BlendTree1D("nod", "Blend").Add(Still("low", Quaternion.Identity), 0f).Add(Still("high", Raised), 1f))
+            .AddBehaviour(new SetFloatOnUpdate("Blend", 1f));
+        var player = Fighter(controller);
+        player.SetFloat("Blend", 0.5f);
+
+        host.Step();
+
+        Assert.Equal(1f, player.GetFloat("Blend"));
+        Assert.Equal(45f, AngleOf(player.GetBoneTransform(HumanBone.Head)!.LocalRotation), 2);
+    }
+
+    [Fact]
+    public void KeysBlendBitForBitAsQuaternionSlerp()
+    {
+        var random = new Random(5);
+        var pairs = new List<(Quaternion, Quaternion)>();
+        var some = RandomRotation(random);
+        pairs.Add((some, some));
+        pairs.Add((some, -some));
+        pairs.Add((some, Quaternion.Normalize(some + new Quaternion(1e-4f, 0, 0, 0))));
+        pairs.Add((Quaternion.Identity, Raised));
+        pairs.Add((Raised, -Quaternion.Identity));
+        for (var i = 0; i < 500; i++)
+        {
+            pairs.Add((RandomRotation(random), RandomRotation(random)));
+        }
+
+        foreach (var (a, b) in pairs)
+        {
+            var track = new RotationTrack(HumanBone.Head, RotationInterpolation.Spherical, [new(0.2f, a), new(1.7f, b)]);
+            for (var n = 0; n <= 40; n++)
+            {
+                var time = 0.2f + (1.5f * n / 40f) + (n % 3 == 0 ? 1e-3f : 0f);
+                var t = (time - 0.2f) / (1.7f - 0.2f);
+                var expected = time >= 1.7f ? b : Quaternion.Slerp(a, b, t);
+                Assert.Equal(Bits(expected), Bits(track.Evaluate(time)));
+            }
+        }
+    }
+
+    private static AnimationClip Still(string name, Quaternion head) =>
+        new AnimationClip(name, 1f, loop: true).SetRotationKeys(HumanBone.Head, new RotationKey(0f, head));
+
+    private static AnimationPlayer Fighter(AnimationController controller)
+    {
+        var player = PlayerOn(controller, "fighter");
+        HumanoidSkeleton.Build(player.SceneObject);
+        return player;
+    }
+
+    private static Quaternion RandomRotation(Random random) =>
+        Quaternion.Normalize(new Quaternion((random.NextSingle() * 2) - 1, (random.NextSingle() * 2) - 1, (random.NextSingle() * 2) - 1, (random.NextSingle() * 2) - 1));
+
+    private static string Bits(Quaternion q) =>
+        $"{BitConverter.SingleToInt32Bits(q.X):x}/{BitConverter.SingleToInt32Bits(q.Y):x}/{BitConverter.SingleToInt32Bits(q.Z):x}/{BitConverter.SingleToInt32Bits(q.W):x}";
+
+    private static float AngleOf(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>Sets a float in the state's update hook, after the step sampled its pose.</summary>
+    private sealed class SetFloatOnUpdate(string parameter, float value) : StateBehaviour
+    {
+        public override void OnStateUpdate(AnimationPlayer player, StateInfo state, int layer) => player.SetFloat(parameter, value);
+    }
+}
