@@ -59,6 +59,15 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(UiDrawList list, TargetCache targets, int frame, IOpaqueImages? opaque = null)
     {
         clipDepth = 0;
+        // Plain shapes are drawn from the glyph texture's white texel: each change of texture ends a draw call of
+        // the batch, and panels, bars and text alternate all through the UI.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesTexel = Raylib.GetShapesTextureRectangle();
+        if (text.White is { } glyphWhite)
+        {
+            Raylib.SetShapesTexture(glyphWhite.Texture, glyphWhite.Texel);
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
@@ -96,6 +105,8 @@ internal sealed class UiRenderer : IDisposable
             Raylib.EndScissorMode();
             clipDepth = 0;
         }
+
+        Raylib.SetShapesTexture(shapes, shapesTexel);
 
         if (frame % 600 == 0)
         {
@@ -155,6 +166,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        // A plain white sprite tints to a plain rectangle, which joins the text's batch.
+        var plain = IsPlainWhite(command.Sprite);
         var amount = Math.Clamp(command.FillAmount, 0f, 1f);
         switch (command.Fill)
         {
@@ -180,8 +193,27 @@ internal sealed class UiRenderer : IDisposable
 
         if (dest.Width > 0 && dest.Height > 0)
         {
-            Raylib.DrawTexturePro(texture, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, tint);
+            if (plain)
+            {
+                Raylib.DrawRectangleRec(ToRectangle(dest), tint);
+            }
+            else
+            {
+                Raylib.DrawTexturePro(texture, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, tint);
+            }
         }
+    }
+
+    /// <summary>No sprite (drawn with a white texel) or a one-pixel opaque white image.</summary>
+    private static bool IsPlainWhite(Sprite? sprite)
+    {
+        if (sprite is null)
+        {
+            return true;
+        }
+
+        var texture = sprite.Texture;
+        return texture.Width == 1 && texture.Height == 1 && texture.Pixels.AsSpan(0, 4).IndexOfAnyExcept((byte)255) < 0;
     }
 
     // A pie from the top: counter-clockwise unless reversed. Each slice reaches the rectangle's edge.
