@@ -251,11 +251,9 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Target = target;
             Scene = GpuTargets.Create(target.Width, target.Height, PixelFormat.UncompressedR8G8B8A8, true, true);
             Smooth = target.MultisampleCount > 1;
-            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment);
+            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment(CompositeFeatures.SmoothEdges | CompositeFeatures.SameSize));
             var texel = new Vector2(1f / target.Width, 1f / target.Height);
             Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "texel"), &texel, ShaderUniformDataType.Vec2);
-            var one = 1;
-            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "smoothEdges"), &one, ShaderUniformDataType.Int);
             var image = Raylib.GenImageColor(1, 1, Color.Black);
             Black = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
