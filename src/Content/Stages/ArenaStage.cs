@@ -106,36 +106,36 @@ public static class ArenaStage
 
     private static void Ground(Transform root, StageTheme theme)
     {
-        Part(root, "Floor", Primitives.Box(new Vector3(30, 0.2f, 16)), new Vector3(0, -0.1f, 3), theme.Floor);
-        Part(root, "Mat", Primitives.Box(new Vector3(HalfWidth * 2, 0.04f, 3.2f)), new Vector3(0, 0.02f, 0), theme.Mat);
+        Part(root, "Floor", Meshes.Floor, new Vector3(0, -0.1f, 3), theme.Floor);
+        Part(root, "Mat", Meshes.Mat, new Vector3(0, 0.02f, 0), theme.Mat);
         var edge = Color.Lerp(theme.Mat, Color.White, 0.6f);
-        Part(root, "MatEdgeFront", Primitives.Box(new Vector3(HalfWidth * 2, 0.05f, 0.08f)), new Vector3(0, 0.025f, -1.6f), edge);
-        Part(root, "MatEdgeBack", Primitives.Box(new Vector3(HalfWidth * 2, 0.05f, 0.08f)), new Vector3(0, 0.025f, 1.6f), edge);
-        Part(root, "CentreLine", Primitives.Box(new Vector3(0.06f, 0.05f, 3.2f)), new Vector3(0, 0.025f, 0), edge);
+        Part(root, "MatEdgeFront", Meshes.MatEdge, new Vector3(0, 0.025f, -1.6f), edge);
+        Part(root, "MatEdgeBack", Meshes.MatEdge, new Vector3(0, 0.025f, 1.6f), edge);
+        Part(root, "CentreLine", Meshes.CentreLine, new Vector3(0, 0.025f, 0), edge);
     }
 
     private static void Backdrop(Transform root, StageTheme theme)
     {
-        Part(root, "BackWall", Primitives.Box(new Vector3(30, 9, 0.4f)), new Vector3(0, 4.5f, 7), theme.Backdrop);
-        Part(root, "BackWallBand", Primitives.Box(new Vector3(30, 0.5f, 0.45f)), new Vector3(0, 2.2f, 6.95f), theme.Pillar);
-        Part(root, "Sky", Primitives.Box(new Vector3(60, 30, 0.2f)), new Vector3(0, 10, 14), theme.Sky);
+        Part(root, "BackWall", Meshes.BackWall, new Vector3(0, 4.5f, 7), theme.Backdrop);
+        Part(root, "BackWallBand", Meshes.BackWallBand, new Vector3(0, 2.2f, 6.95f), theme.Pillar);
+        Part(root, "Sky", Meshes.Sky, new Vector3(0, 10, 14), theme.Sky);
         for (var i = -3; i <= 3; i++)
         {
             var x = i * 3.2f;
-            Part(root, "Pillar", Primitives.Cylinder(0.32f, 7f), new Vector3(x, 3.5f, 6.4f), theme.Pillar);
-            Part(root, "PillarBase", Primitives.Box(new Vector3(0.9f, 0.4f, 0.9f)), new Vector3(x, 0.2f, 6.4f), Color.Lerp(theme.Pillar, Color.Black, 0.3f));
+            Part(root, "Pillar", Meshes.Pillar, new Vector3(x, 3.5f, 6.4f), theme.Pillar);
+            Part(root, "PillarBase", Meshes.PillarBase, new Vector3(x, 0.2f, 6.4f), Color.Lerp(theme.Pillar, Color.Black, 0.3f));
             if (i < 3)
             {
-                var lantern = Part(root, "Lantern", Primitives.Sphere(0.28f), new Vector3(x + 1.6f, 3.6f, 6.2f), theme.Lantern);
+                var lantern = Part(root, "Lantern", Meshes.Lantern, new Vector3(x + 1.6f, 3.6f, 6.2f), theme.Lantern);
                 lantern.Material!.Emission = theme.Lantern * 1.6f;
                 lantern.CastShadows = false;
-                Part(root, "Banner", Primitives.Box(new Vector3(0.9f, 1.8f, 0.05f)), new Vector3(x + 1.6f, 5.4f, 6.75f), theme.Mat);
+                Part(root, "Banner", Meshes.Banner, new Vector3(x + 1.6f, 5.4f, 6.75f), theme.Mat);
             }
         }
 
         // Low benches at the sides give the floor depth.
-        Part(root, "BenchLeft", Primitives.Box(new Vector3(3, 0.5f, 0.8f)), new Vector3(-8, 0.25f, 3.5f), theme.Pillar);
-        Part(root, "BenchRight", Primitives.Box(new Vector3(3, 0.5f, 0.8f)), new Vector3(8, 0.25f, 3.5f), theme.Pillar);
+        Part(root, "BenchLeft", Meshes.Bench, new Vector3(-8, 0.25f, 3.5f), theme.Pillar);
+        Part(root, "BenchRight", Meshes.Bench, new Vector3(8, 0.25f, 3.5f), theme.Pillar);
     }
 
     private static void Walls(Transform root)
@@ -159,6 +159,23 @@ public static class ArenaStage
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
         return renderer;
+    }
+
+    /// <summary>The stage's shapes, the same on every stage and in every battle: built once, shared by every part that has that shape.</summary>
+    private static class Meshes
+    {
+        public static readonly Mesh Floor = Primitives.Box(new Vector3(30, 0.2f, 16));
+        public static readonly Mesh Mat = Primitives.Box(new Vector3(HalfWidth * 2, 0.04f, 3.2f));
+        public static readonly Mesh MatEdge = Primitives.Box(new Vector3(HalfWidth * 2, 0.05f, 0.08f));
+        public static readonly Mesh CentreLine = Primitives.Box(new Vector3(0.06f, 0.05f, 3.2f));
+        public static readonly Mesh BackWall = Primitives.Box(new Vector3(30, 9, 0.4f));
+        public static readonly Mesh BackWallBand = Primitives.Box(new Vector3(30, 0.5f, 0.45f));
+        public static readonly Mesh Sky = Primitives.Box(new Vector3(60, 30, 0.2f));
+        public static readonly Mesh Pillar = Primitives.Cylinder(0.32f, 7f);
+        public static readonly Mesh PillarBase = Primitives.Box(new Vector3(0.9f, 0.4f, 0.9f));
+        public static readonly Mesh Lantern = Primitives.Sphere(0.28f);
+        public static readonly Mesh Banner = Primitives.Box(new Vector3(0.9f, 1.8f, 0.05f));
+        public static readonly Mesh Bench = Primitives.Box(new Vector3(3, 0.5f, 0.8f));
     }
 }
 

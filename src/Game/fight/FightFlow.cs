@@ -10,5 +10,5 @@ internal static class FightFlow
     public static GameUIManager Display() => SceneObject.Find<GameUIManager>() ?? throw new InvalidOperationException("No fight display in the loaded scenes.");
 
     /// <summary>Writes the fighter's health to its controller, truncated toward zero.</summary>
-    public static void ShowHealth(Fighter fighter) => fighter.animator!.SetInteger(FighterParameters.Health, (int)fighter.healthCurrent);
+    public static void ShowHealth(Fighter fighter) => fighter.animator!.SetInteger(fighter.healthSlot.Of(fighter.animator), (int)fighter.healthCurrent);
 }

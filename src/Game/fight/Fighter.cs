@@ -44,6 +44,9 @@ public sealed class Fighter : Behaviour
     private Listeners listeners;
     private ParameterSlot adrenalineSlot = new(FighterParameters.Adrenaline);
 
+    /// <summary>Where the round's flow writes this fighter's health, every frame of a round.</summary>
+    internal ParameterSlot healthSlot = new(FighterParameters.Health);
+
     public Vector3 position
     {
         get => Transform.Position;
