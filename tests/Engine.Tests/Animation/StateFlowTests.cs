@@ -307,6 +307,36 @@ public sealed class StateFlowTests : IDisposable
     }
 
     [Fact]
+    public void BehavioursWithoutAnUpdateHookKeepTheirOtherHooksBetweenOnesThatUpdateInOrder()
+    {
+        var controller = new AnimationController("mixed");
+        controller.AddTrigger("Go");
+        var machine = controller.BaseLayer.StateMachine;
+        var first = machine.AddState("First");
+        first.AddTransition(machine.AddState("Second")).WhenTrigger("Go");
+        first.AddBehaviour(new EnterExitOnly(journal, "A"));
+        first.AddBehaviour(new JournalBehaviour(journal, "B"));
+        first.AddBehaviour(new EnterExitOnly(journal, "C"));
+        first.AddBehaviour(new JournalBehaviour(journal, "D"));
+        var player = PlayerOn(controller);
+
+        host.Step(2);
+        player.SetTrigger("Go");
+        host.Step();
+
+        Assert.Equal(
+            ["enter A", "enter B", "enter C", "enter D", "update B", "update D", "update B", "update D", "exit A", "exit B (now Second)", "exit C", "exit D (now Second)"],
+            journal);
+    }
+
+    private sealed class EnterExitOnly(List<string> journal, string label) : StateBehaviour
+    {
+        public override void OnStateEnter(AnimationPlayer player, StateInfo state, int layer) => journal.Add($"enter {label}");
+
+        public override void OnStateExit(AnimationPlayer player, StateInfo state, int layer) => journal.Add($"exit {label}");
+    }
+
+    [Fact]
     public void BehaviourThatThrowsIsLoggedAndTheOthersStillRun()
     {
         var controller = new AnimationController("faulty");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using MorphArena.Engine.Diagnostics;
 
 namespace MorphArena.Engine.Animation;
@@ -14,6 +15,35 @@ internal enum BehaviourCall
 /// <summary>Calls one hook on a list of state behaviours; a behaviour that throws is logged and the rest still run.</summary>
 internal static class BehaviourCalls
 {
+    private static readonly ConcurrentDictionary<Type, bool> UpdatesByType = new();
+
+    /// <summary>Those of <paramref name="behaviours"/> whose type has an update hook of its own, in order.</summary>
+    public static StateBehaviour[] WithStateUpdate(StateBehaviour[] behaviours)
+    {
+        var count = 0;
+        foreach (var behaviour in behaviours)
+        {
+            count += Updates(behaviour) ? 1 : 0;
+        }
+
+        if (count == behaviours.Length)
+        {
+            return behaviours;
+        }
+
+        var updaters = new StateBehaviour[count];
+        count = 0;
+        foreach (var behaviour in behaviours)
+        {
+            if (Updates(behaviour))
+            {
+                updaters[count++] = behaviour;
+            }
+        }
+
+        return updaters;
+    }
+
     public static void Run(StateBehaviour[] behaviours, BehaviourCall call, AnimationPlayer player, in StateInfo state)
     {
         for (var i = 0; i < behaviours.Length; i++)
@@ -46,4 +76,8 @@ internal static class BehaviourCalls
             }
         }
     }
+
+    private static bool Updates(StateBehaviour behaviour) =>
+        UpdatesByType.GetOrAdd(behaviour.GetType(), static type =>
+            type.GetMethod(nameof(StateBehaviour.OnStateUpdate), [typeof(AnimationPlayer), typeof(StateInfo), typeof(int)])!.DeclaringType != typeof(StateBehaviour));
 }

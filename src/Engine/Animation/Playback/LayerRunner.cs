@@ -17,6 +17,9 @@ internal sealed class LayerRunner
     private readonly MotionContext context;
     private readonly StateBehaviour[][] stateBehaviours;
     private readonly StateBehaviour[][] machineBehaviours;
+
+    // Per state, only the behaviours that do something on update: the others' hook is the empty default.
+    private readonly StateBehaviour[][] stateUpdaters;
     private readonly List<StateTransition> taken = new(8);
     private readonly StateMachine[] enterChain;
     private readonly Playhead current = new();
@@ -43,6 +46,7 @@ internal sealed class LayerRunner
         this.context = context;
         this.stateBehaviours = stateBehaviours;
         this.machineBehaviours = machineBehaviours;
+        stateUpdaters = Array.ConvertAll(stateBehaviours, BehaviourCalls.WithStateUpdate);
         enterChain = new StateMachine[maxDepth + 1];
         Weight = layer.Weight;
     }
@@ -157,9 +161,9 @@ internal sealed class LayerRunner
     /// <summary>Step part three: the current state's update hooks.</summary>
     public void Update()
     {
-        if (current.State is { } state)
+        if (current.State is { } state && stateUpdaters[state.Index].Length > 0)
         {
-            BehaviourCalls.Run(stateBehaviours[state.Index], BehaviourCall.StateUpdate, player, InfoOf(current));
+            BehaviourCalls.Run(stateUpdaters[state.Index], BehaviourCall.StateUpdate, player, InfoOf(current));
         }
     }
 
