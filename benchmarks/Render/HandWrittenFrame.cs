@@ -149,19 +149,26 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Raylib.BeginTextureMode(image);
             if (buffer.Smooth)
             {
+                // Its pixels are opaque, so it is drawn without blending, and the window under the image needs no clear.
                 Raylib.BeginShaderMode(buffer.Composite);
-                Raylib.SetShaderValueTexture(buffer.Composite, Raylib.GetShaderLocation(buffer.Composite, "bloomTexture"), buffer.Black);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
             }
 
             PostProcessor.DrawFlipped(buffer.Scene.Texture, new Rectangle(0, 0, buffer.Target.Width, buffer.Target.Height));
             if (buffer.Smooth)
             {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Raylib.EndShaderMode();
             }
 
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            if (!buffer.Smooth)
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
         }
         else
         {
@@ -175,7 +182,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        ui.Draw(uiList, uiTargets, 1);
+        ui.Draw(uiList, uiTargets, 1, scaled);
         Raylib.EndDrawing();
     }
 
@@ -244,21 +251,16 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private static Vector3 ToVector(EngineColor color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity);
 
     /// <summary>The scene buffer and the edge-smoothing copy's shader of a camera that draws into an off-screen image.</summary>
-    private sealed class ScaledBuffer : IDisposable
+    private sealed class ScaledBuffer : IDisposable, IOpaqueImages
     {
         public ScaledBuffer(EngineTarget target)
         {
             Target = target;
             Scene = GpuTargets.Create(target.Width, target.Height, PixelFormat.UncompressedR8G8B8A8, true, true);
             Smooth = target.MultisampleCount > 1;
-            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment);
+            Composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment(CompositeFeatures.SmoothEdges | CompositeFeatures.SameSize));
             var texel = new Vector2(1f / target.Width, 1f / target.Height);
             Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "texel"), &texel, ShaderUniformDataType.Vec2);
-            var one = 1;
-            Raylib.SetShaderValue(Composite, Raylib.GetShaderLocation(Composite, "smoothEdges"), &one, ShaderUniformDataType.Int);
-            var image = Raylib.GenImageColor(1, 1, Color.Black);
-            Black = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
         }
 
         public EngineTarget Target { get; }
@@ -269,13 +271,13 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
 
         public Shader Composite { get; }
 
-        public Texture2D Black { get; }
+        /// <summary>The edge-smoothing copy writes opaque pixels.</summary>
+        public bool IsOpaque(EngineTarget image) => Smooth && ReferenceEquals(image, Target);
 
         public void Dispose()
         {
             GpuTargets.Release(Scene);
             Raylib.UnloadShader(Composite);
-            Raylib.UnloadTexture(Black);
         }
     }
 

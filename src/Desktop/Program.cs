@@ -19,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimeline.Begin();
+        WindowLibraries.Preload(Environment.GetEnvironmentVariable);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

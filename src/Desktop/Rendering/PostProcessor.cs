@@ -12,11 +12,9 @@ internal sealed class PostProcessor : IDisposable
 {
     private readonly Shader bright;
     private readonly Shader blur;
-    private readonly Shader composite;
+    private readonly Composite?[] composites = new Composite?[(int)CompositeFeatures.Vignette * 2];
     private readonly int thresholdLocation;
     private readonly int blurStepLocation;
-    private readonly Locations at;
-    private readonly Texture2D black;
     private RenderTexture2D bloomA;
     private RenderTexture2D bloomB;
     private bool bloomReady;
@@ -25,13 +23,8 @@ internal sealed class PostProcessor : IDisposable
     {
         bright = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.BrightFragment);
         blur = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.BlurFragment);
-        composite = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment);
         thresholdLocation = Raylib.GetShaderLocation(bright, "threshold");
         blurStepLocation = Raylib.GetShaderLocation(blur, "step");
-        at = new Locations(composite);
-        var image = Raylib.GenImageColor(1, 1, Color.Black);
-        black = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
     }
 
     /// <summary>Runs the passes that need their own targets; call before binding the destination.</summary>
@@ -65,59 +58,80 @@ internal sealed class PostProcessor : IDisposable
         bloomReady = true;
     }
 
-    /// <summary>Draws the image over the bound destination of the given size.</summary>
-    public unsafe void Draw(Texture2D source, int width, int height, PostProcessVolume? volume, bool smoothEdges)
+    /// <summary>Draws the image over the bound destination of the given size; true when every pixel it wrote is opaque.</summary>
+    public unsafe bool Draw(Texture2D source, int width, int height, PostProcessVolume? volume, bool smoothEdges)
     {
         var destination = new Rectangle(0, 0, width, height);
         if (volume is null && !smoothEdges)
         {
             DrawFlipped(source, destination);
-            return;
+            return false;
         }
 
-        var texel = new Vector2(1f / source.Width, 1f / source.Height);
-        Raylib.SetShaderValue(composite, at.Texel, &texel, ShaderUniformDataType.Vec2);
-        SetInt(at.SmoothEdges, smoothEdges ? 1 : 0);
-        SetFloat(at.BloomIntensity, bloomReady && volume is not null ? volume.Bloom.Intensity : 0f);
         var grading = volume?.ColorGrading;
-        SetInt(at.Grading, grading is { Enabled: true } ? 1 : 0);
+        var vignette = volume?.Vignette;
+        var features = (smoothEdges ? CompositeFeatures.SmoothEdges : 0)
+            | (source.Width == width && source.Height == height ? CompositeFeatures.SameSize : 0)
+            | (bloomReady && volume is not null ? CompositeFeatures.Bloom : 0)
+            | (grading is { Enabled: true } ? CompositeFeatures.Grading : 0)
+            | (vignette is { Enabled: true, Intensity: not 0f } ? CompositeFeatures.Vignette : 0);
+        var composite = composites[(int)features] ??= new Composite(features);
+        var shader = composite.Shader;
+        var at = composite.At;
+        var texel = new Vector2(1f / source.Width, 1f / source.Height);
+        Raylib.SetShaderValue(shader, at.Texel, &texel, ShaderUniformDataType.Vec2);
+        if (bloomReady && volume is not null)
+        {
+            SetFloat(shader, at.BloomIntensity, volume.Bloom.Intensity);
+        }
+
         if (grading is { Enabled: true })
         {
-            SetFloat(at.Exposure, grading.Exposure);
-            SetFloat(at.Contrast, grading.Contrast);
-            SetFloat(at.Saturation, grading.Saturation);
+            SetFloat(shader, at.Exposure, grading.Exposure);
+            SetFloat(shader, at.Contrast, grading.Contrast);
+            SetFloat(shader, at.Saturation, grading.Saturation);
             var tint = new Vector3(grading.Tint.R, grading.Tint.G, grading.Tint.B);
-            Raylib.SetShaderValue(composite, at.Tint, &tint, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, at.Tint, &tint, ShaderUniformDataType.Vec3);
         }
 
-        var vignette = volume?.Vignette;
-        SetFloat(at.VignetteIntensity, vignette is { Enabled: true } ? vignette.Intensity : 0f);
-        if (vignette is { Enabled: true })
+        if (vignette is { Enabled: true, Intensity: not 0f })
         {
-            SetFloat(at.VignetteSmoothness, vignette.Smoothness);
+            SetFloat(shader, at.VignetteIntensity, vignette.Intensity);
+            SetFloat(shader, at.VignetteSmoothness, vignette.Smoothness);
             var color = new Vector3(vignette.Color.R, vignette.Color.G, vignette.Color.B);
-            Raylib.SetShaderValue(composite, at.VignetteColor, &color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, at.VignetteColor, &color, ShaderUniformDataType.Vec3);
         }
 
-        Raylib.BeginShaderMode(composite);
-        Raylib.SetShaderValueTexture(composite, at.Bloom, bloomReady ? bloomA.Texture : black);
+        Raylib.BeginShaderMode(shader);
         // The composite writes opaque pixels, so blending would only read the destination to weigh it by zero.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if ((features & CompositeFeatures.Bloom) != 0)
+        {
+            // Bound after the flush above, which lets go of the batch's extra textures.
+            Raylib.SetShaderValueTexture(shader, at.Bloom, bloomA.Texture);
+        }
+
         DrawFlipped(source, destination);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
+        return true;
     }
 
     public void Dispose()
     {
         GpuTargets.Release(bloomA);
         GpuTargets.Release(bloomB);
-        Raylib.UnloadTexture(black);
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(composite);
+        foreach (var composite in composites)
+        {
+            if (composite is not null)
+            {
+                Raylib.UnloadShader(composite.Shader);
+            }
+        }
     }
 
     // Off-screen images are stored bottom row first, so they are drawn with the source flipped.
@@ -133,21 +147,29 @@ internal sealed class PostProcessor : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private unsafe void SetInt(int location, int value) => Raylib.SetShaderValue(composite, location, &value, ShaderUniformDataType.Int);
+    private static unsafe void SetFloat(Shader shader, int location, float value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
 
-    private unsafe void SetFloat(int location, float value) => Raylib.SetShaderValue(composite, location, &value, ShaderUniformDataType.Float);
+    /// <summary>One variant of the composite, compiled on first use.</summary>
+    private sealed class Composite
+    {
+        public Composite(CompositeFeatures features)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.CompositeFragment(features));
+            At = new Locations(Shader);
+        }
+
+        public Shader Shader { get; }
+
+        public Locations At { get; }
+    }
 
     private sealed class Locations(Shader shader)
     {
         public int Texel { get; } = Raylib.GetShaderLocation(shader, "texel");
 
-        public int SmoothEdges { get; } = Raylib.GetShaderLocation(shader, "smoothEdges");
-
         public int Bloom { get; } = Raylib.GetShaderLocation(shader, "bloomTexture");
 
         public int BloomIntensity { get; } = Raylib.GetShaderLocation(shader, "bloomIntensity");
-
-        public int Grading { get; } = Raylib.GetShaderLocation(shader, "grading");
 
         public int Exposure { get; } = Raylib.GetShaderLocation(shader, "exposure");
 

@@ -61,7 +61,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(Color.Black);
+            if (!ClearedByWhatFollows(frame, screenWidth, screenHeight, straight))
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
+
             if (straight)
             {
                 DrawScreenCameras(frame, screenWidth, screenHeight);
@@ -78,7 +82,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
             if (frame.Ui is not null)
             {
-                ui.Draw(frame.Ui, targets, frameNumber);
+                ui.Draw(frame.Ui, targets, frameNumber, buffers);
             }
 
             readout.Draw(ui.Text);
@@ -128,6 +132,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // 1, a post effect or edge smoothing. Otherwise they draw into the window itself and a full-screen copy is saved.
     private static bool DrawsStraightToScreen(RenderFrame frame) =>
         frame.Settings.ResolutionScale == 1f && frame.PostProcess is null && frame.Settings.MultisampleCount <= 1;
+
+    // Clearing the window costs a full-screen pass on a software GL. It is not needed when the first camera drawn
+    // straight into the window fills it with its background, or when the UI opens with an opaque image over all of it.
+    private bool ClearedByWhatFollows(RenderFrame frame, int screenWidth, int screenHeight, bool straight)
+    {
+        if (frame.Ui is not null && UiRenderer.OpensWithOpaqueCover(frame.Ui, screenWidth, screenHeight, buffers))
+        {
+            return true;
+        }
+
+        if (!straight)
+        {
+            return false;
+        }
+
+        var cameras = frame.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                return cameras[i].Clear == CameraClear.Color;
+            }
+        }
+
+        return false;
+    }
 
     private void DrawScreenCameras(RenderFrame frame, int screenWidth, int screenHeight)
     {
@@ -198,7 +228,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var source = used[i].Gpu.Texture;
             post.Prepare(source, frame.PostProcess);
             Raylib.BeginTextureMode(targets.Get(destination, frameNumber));
-            post.Draw(source, destination.Width, destination.Height, frame.PostProcess, destination.MultisampleCount > 1);
+            used[i].WroteOpaque = post.Draw(source, destination.Width, destination.Height, frame.PostProcess, destination.MultisampleCount > 1);
             Raylib.EndTextureMode();
         }
 

@@ -7,7 +7,7 @@ namespace MorphArena.Desktop.Rendering;
 /// The colour-and-depth image each destination's cameras draw into before it is post-processed onto that
 /// destination: one for the screen, one per off-screen buffer.
 /// </summary>
-internal sealed class SceneBuffers : IDisposable
+internal sealed class SceneBuffers : IDisposable, IOpaqueImages
 {
     private readonly SceneBuffer screen = new(null);
     private readonly Dictionary<EngineTarget, SceneBuffer> targets = new(ReferenceEqualityComparer.Instance);
@@ -21,6 +21,7 @@ internal sealed class SceneBuffers : IDisposable
         for (var i = 0; i < used.Count; i++)
         {
             used[i].UsedThisFrame = false;
+            used[i].WroteOpaque = false;
         }
 
         used.Clear();
@@ -48,6 +49,8 @@ internal sealed class SceneBuffers : IDisposable
 
         return buffer;
     }
+
+    public bool IsOpaque(EngineTarget image) => targets.TryGetValue(image, out var buffer) && buffer.UsedThisFrame && buffer.WroteOpaque;
 
     /// <summary>Frees the image drawn for a released destination; it is made again if the destination is drawn again.</summary>
     public void Drop(EngineTarget destination)
@@ -81,6 +84,9 @@ internal sealed class SceneBuffer(EngineTarget? destination) : IDisposable
     public RenderTexture2D Gpu => gpu;
 
     public bool UsedThisFrame { get; set; }
+
+    /// <summary>Whether this frame's copy onto the destination left every pixel of it opaque.</summary>
+    public bool WroteOpaque { get; set; }
 
     public void Ensure(int width, int height)
     {

@@ -166,16 +166,29 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Edge smoothing, bloom, colour grading and vignette in one pass.</summary>
-    public const string CompositeFragment = """
-        #version 330
+    /// <summary>
+    /// Edge smoothing, bloom, colour grading and vignette in one pass, each compiled in only when on: a software GL
+    /// runs both sides of every branch for every pixel. A copy at the image's own size reads its texels directly
+    /// instead of filtering samples that land on texel centres.
+    /// </summary>
+    public static string CompositeFragment(CompositeFeatures features) =>
+        "#version 330\n"
+        + Define("SMOOTH_EDGES", features, CompositeFeatures.SmoothEdges)
+        + Define("SAME_SIZE", features, CompositeFeatures.SameSize)
+        + Define("BLOOM", features, CompositeFeatures.Bloom)
+        + Define("GRADING", features, CompositeFeatures.Grading)
+        + Define("VIGNETTE", features, CompositeFeatures.Vignette)
+        + CompositeBody;
+
+    private static string Define(string name, CompositeFeatures features, CompositeFeatures feature) =>
+        $"#define {name} {((features & feature) != 0 ? 1 : 0)}\n";
+
+    private const string CompositeBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform vec2 texel;
-        uniform int smoothEdges;
         uniform float bloomIntensity;
-        uniform int grading;
         uniform float exposure;
         uniform float contrast;
         uniform float saturation;
@@ -187,13 +200,27 @@ internal static class Shaders
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        #if SAME_SIZE
+        // Clamped as the filtered samples are at the border.
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+        #endif
+
         vec3 smoothed(vec2 uv)
         {
+        #if SAME_SIZE
+            ivec2 p = ivec2(uv * vec2(textureSize(texture0, 0)));
+            vec3 m = at(p);
+            float ln = luma(at(p + ivec2(0, -1)));
+            float ls = luma(at(p + ivec2(0, 1)));
+            float le = luma(at(p + ivec2(1, 0)));
+            float lw = luma(at(p + ivec2(-1, 0)));
+        #else
             vec3 m = texture(texture0, uv).rgb;
             float ln = luma(texture(texture0, uv + vec2(0.0, -texel.y)).rgb);
             float ls = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
             float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
             float lw = luma(texture(texture0, uv + vec2(-texel.x, 0.0)).rgb);
+        #endif
             float lm = luma(m);
             float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
             if (range < max(0.0312, 0.125 * lm)) return m;
@@ -206,18 +233,37 @@ internal static class Shaders
 
         void main()
         {
-            vec3 c = smoothEdges == 1 ? smoothed(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+        #if SMOOTH_EDGES
+            vec3 c = smoothed(fragTexCoord);
+        #elif SAME_SIZE
+            vec3 c = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
+        #else
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+        #endif
+        #if BLOOM
             c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
-            if (grading == 1)
-            {
-                c *= exp2(exposure) * tint;
-                c = (c - 0.5) * contrast + 0.5;
-                c = mix(vec3(luma(c)), c, saturation);
-            }
+        #endif
+        #if GRADING
+            c *= exp2(exposure) * tint;
+            c = (c - 0.5) * contrast + 0.5;
+            c = mix(vec3(luma(c)), c, saturation);
+        #endif
+        #if VIGNETTE
             vec2 d = fragTexCoord - 0.5;
             float corner = smoothstep(0.25, 0.75 + vignetteSmoothness * 0.5, length(d) * 1.41421);
             c = mix(c, vignetteColor, corner * vignetteIntensity);
+        #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
+        """;
+
+    /// <summary>An opaque image tinted by the vertex colour, for drawing it without blending.</summary>
+    public const string OpaqueImageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor.rgb, 1.0); }
         """;
 }

@@ -173,7 +173,7 @@ public sealed class UiSystem : IFrameSystem
     {
         for (var i = 0; i < tinted.Count; i++)
         {
-            tinted[i].ApplyTint();
+            tinted[i].ApplyTint(Events.Selected);
         }
     }
 
@@ -269,7 +269,7 @@ public sealed class UiSystem : IFrameSystem
             {
                 if (draw)
                 {
-                    selectables[i].ApplyTint();
+                    selectables[i].ApplyTint(Events.Selected);
                 }
                 else if (!fills)
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Graphics;
 using MorphArena.Engine.Hosting;
 using MorphArena.Engine.UI;
 using MorphArena.Engine.UI.Widgets;
@@ -49,6 +50,33 @@ public sealed class UndrawnUiTests
         host.Step();
         Assert.Equal(button.Colors.Normal, image.Tint);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheButtonHoldingTheSelectionTakesTheSelectedTintAndGivesItUpWithIt(bool drawn)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Drawn = drawn });
+        var canvas = Canvas.Create();
+        host.Input.MovePointer(new Vector2(-100, -100));
+        var first = Button("first", canvas.Transform);
+        var second = Button("second", canvas.Transform);
+        first.Colors = first.Colors with { Selected = Color.Red };
+        second.Colors = first.Colors;
+        host.Step(2);
+
+        first.Select();
+        host.Step();
+        Assert.Equal(Color.Red, Tint(first));
+        Assert.Equal(second.Colors.Normal, Tint(second));
+
+        second.Select();
+        host.Step();
+        Assert.Equal(first.Colors.Normal, Tint(first));
+        Assert.Equal(Color.Red, Tint(second));
+    }
+
+    private static Color Tint(Button button) => button.SceneObject.GetComponent<Image>()!.Tint;
 
     private static Button Button(string name, Transform parent)
     {

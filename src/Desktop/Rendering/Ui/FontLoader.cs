@@ -24,9 +24,11 @@ internal static unsafe class FontLoader
 
     /// <summary>
     /// A font on the GPU that the caller owns and unloads; needs the window. Each call gets its own copy of the glyph
-    /// tables and texture, so several renderers in one process (benchmarks, tests) can each free theirs.
+    /// tables and texture, so several renderers in one process (benchmarks, tests) can each free theirs. White is a
+    /// texel of the atlas that is white with its neighbours, for drawing plain shapes from the same texture as the
+    /// text; null where there is none.
     /// </summary>
-    public static (Font Font, bool BuiltIn) Load()
+    public static (Font Font, bool BuiltIn, Rectangle? White) Load()
     {
         Preload();
         if (rasterising!.Result is { } glyphs)
@@ -48,14 +50,14 @@ internal static unsafe class FontLoader
                 }
 
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, false);
+                return (font, false, glyphs.White);
             }
 
             Raylib.UnloadFont(font);
         }
 
         Log.Warning("The house font could not be loaded; text uses the built-in font.");
-        return (Raylib.GetFontDefault(), true);
+        return (Raylib.GetFontDefault(), true, null);
     }
 
     private static T* Copy<T>(T* source, int count)
@@ -108,8 +110,45 @@ internal static unsafe class FontLoader
             glyphs[i].Image = default;
         }
 
+        var white = WhiteCorner(atlas);
         AddSmallerSizes(ref atlas);
-        return new Rasterised(glyphs, recs, codepoints.Length, atlas);
+        return new Rasterised(glyphs, recs, codepoints.Length, atlas, white);
+    }
+
+    /// <summary>
+    /// The atlas maker leaves a 3x3 white block in the bottom-right corner; its middle texel, filtered, reads white
+    /// from every side. Checked rather than assumed, as the block is the maker's habit, not its promise.
+    /// </summary>
+    private static Rectangle? WhiteCorner(Image atlas)
+    {
+        var channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || atlas.Width < 3 || atlas.Height < 3)
+        {
+            return null;
+        }
+
+        var data = (byte*)atlas.Data;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+        {
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var pixel = data + (((long)y * atlas.Width) + x) * channels;
+                for (var c = 0; c < channels; c++)
+                {
+                    if (pixel[c] != 255)
+                    {
+                        return null;
+                    }
+                }
+            }
+        }
+
+        return new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1);
     }
 
     /// <summary>
@@ -199,8 +238,10 @@ internal static unsafe class FontLoader
         return data;
     }
 
-    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, Rectangle? white)
     {
+        public Rectangle? White { get; } = white;
+
         public GlyphInfo* Glyphs { get; } = glyphs;
 
         public Rectangle* Recs { get; } = recs;

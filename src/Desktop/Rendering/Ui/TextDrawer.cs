@@ -22,8 +22,13 @@ internal sealed class TextDrawer : IDisposable, ITextMeasurer
 
     public TextDrawer()
     {
-        (font, builtIn) = FontLoader.Load();
+        Rectangle? white;
+        (font, builtIn, white) = FontLoader.Load();
+        White = white is { } rect ? (font.Texture, rect) : null;
     }
+
+    /// <summary>A white texel of the glyph texture, to draw plain shapes in the same batch as the text.</summary>
+    public (Raylib_cs.Texture2D Texture, Rectangle Texel)? White { get; }
 
     public void Draw(string text, RectF rect, float size, TextAlign align, bool wrap, Color color)
     {

@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextDrawer text = new();
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private readonly Texture2D white;
+    private readonly Shader opaqueImage;
     private int clipDepth;
 
     public UiRenderer()
@@ -24,6 +25,7 @@ internal sealed class UiRenderer : IDisposable
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        opaqueImage = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.OpaqueImageFragment);
     }
 
     public ITextMeasurer Measurer => text;
@@ -31,9 +33,41 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The house font's drawer, for overlays drawn outside the UI's list.</summary>
     public TextDrawer Text => text;
 
-    public void Draw(UiDrawList list, TargetCache targets, int frame)
+    /// <summary>
+    /// Whether the first thing the list draws is an opaque image over the whole screen, so nothing drawn under it
+    /// shows.
+    /// </summary>
+    public static bool OpensWithOpaqueCover(UiDrawList list, int screenWidth, int screenHeight, IOpaqueImages opaque)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Kind is not (UiDrawKind.PushClip or UiDrawKind.PopClip) && command.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var rect = command.Rect;
+            return command.Kind == UiDrawKind.RawImage && IsOpaqueImage(command, opaque)
+                && rect.X <= 0 && rect.Y <= 0 && rect.Right >= screenWidth && rect.Bottom >= screenHeight;
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws the list; images that <paramref name="opaque"/> knows to be opaque are drawn without blending.</summary>
+    public void Draw(UiDrawList list, TargetCache targets, int frame, IOpaqueImages? opaque = null)
     {
         clipDepth = 0;
+        // Plain shapes are drawn from the glyph texture's white texel: each change of texture ends a draw call of
+        // the batch, and panels, bars and text alternate all through the UI.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesTexel = Raylib.GetShapesTextureRectangle();
+        if (text.White is { } glyphWhite)
+        {
+            Raylib.SetShapesTexture(glyphWhite.Texture, glyphWhite.Texel);
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
@@ -55,8 +89,7 @@ internal sealed class UiRenderer : IDisposable
                     text.Draw(command.Text ?? string.Empty, command.Rect, command.FontSize, command.Align, command.Wrap, ToRaylib(command.Color));
                     break;
                 case UiDrawKind.RawImage when command.RenderTexture is not null:
-                    var image = targets.Get(command.RenderTexture, frame).Texture;
-                    Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), ToRectangle(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+                    DrawImage(command, targets.Get(command.RenderTexture, frame).Texture, opaque is not null && IsOpaqueImage(command, opaque));
                     break;
                 case UiDrawKind.PushClip:
                     PushClip(command.Rect);
@@ -73,6 +106,8 @@ internal sealed class UiRenderer : IDisposable
             clipDepth = 0;
         }
 
+        Raylib.SetShapesTexture(shapes, shapesTexel);
+
         if (frame % 600 == 0)
         {
             textures.Trim(frame, 600);
@@ -84,6 +119,30 @@ internal sealed class UiRenderer : IDisposable
         textures.Dispose();
         text.Dispose();
         Raylib.UnloadTexture(white);
+        Raylib.UnloadShader(opaqueImage);
+    }
+
+    private static bool IsOpaqueImage(in UiDrawCommand command, IOpaqueImages opaque) =>
+        command.Kind == UiDrawKind.RawImage && command.RenderTexture is { } image && command.Color.A >= 1f && opaque.IsOpaque(image);
+
+    // Off-screen images are stored bottom row first, so they are drawn with the source flipped. An opaque one
+    // replaces what is under it, so blending would only read the destination to weigh it by zero.
+    private void DrawImage(in UiDrawCommand command, Texture2D image, bool opaque)
+    {
+        if (opaque)
+        {
+            Raylib.BeginShaderMode(opaqueImage);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), ToRectangle(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndShaderMode();
+        }
     }
 
     private void DrawSprite(in UiDrawCommand command, int frame)
@@ -107,6 +166,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        // A plain white sprite tints to a plain rectangle, which joins the text's batch.
+        var plain = IsPlainWhite(command.Sprite);
         var amount = Math.Clamp(command.FillAmount, 0f, 1f);
         switch (command.Fill)
         {
@@ -132,8 +193,27 @@ internal sealed class UiRenderer : IDisposable
 
         if (dest.Width > 0 && dest.Height > 0)
         {
-            Raylib.DrawTexturePro(texture, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, tint);
+            if (plain)
+            {
+                Raylib.DrawRectangleRec(ToRectangle(dest), tint);
+            }
+            else
+            {
+                Raylib.DrawTexturePro(texture, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, tint);
+            }
         }
+    }
+
+    /// <summary>No sprite (drawn with a white texel) or a one-pixel opaque white image.</summary>
+    private static bool IsPlainWhite(Sprite? sprite)
+    {
+        if (sprite is null)
+        {
+            return true;
+        }
+
+        var texture = sprite.Texture;
+        return texture.Width == 1 && texture.Height == 1 && texture.Pixels.AsSpan(0, 4).IndexOfAnyExcept((byte)255) < 0;
     }
 
     // A pie from the top: counter-clockwise unless reversed. Each slice reaches the rectangle's edge.

@@ -54,12 +54,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public bool IsSelected => World.Current.TryService<UiSystem>()?.Events.Selected == this;
 
-    public SelectionState State =>
-        !IsInteractable() ? SelectionState.Disabled
-        : pointersDown > 0 && pointersInside > 0 ? SelectionState.Pressed
-        : pointersInside > 0 ? SelectionState.Highlighted
-        : IsSelected ? SelectionState.Selected
-        : SelectionState.Normal;
+    public SelectionState State => StateWith(World.Current.TryService<UiSystem>()?.Events.Selected);
 
     /// <summary>Interactable itself and not switched off by a canvas group above.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(SceneObject);
@@ -114,12 +109,20 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    internal void ApplyTint()
+    /// <summary>Tints the target graphic for the state, given the widget holding the keyboard selection.</summary>
+    internal void ApplyTint(Selectable? selected)
     {
         var graphic = TargetGraphic ?? GetComponent<Graphic>();
         if (graphic is not null)
         {
-            graphic.Tint = Colors.For(State);
+            graphic.Tint = Colors.For(StateWith(selected));
         }
     }
+
+    private SelectionState StateWith(Selectable? selected) =>
+        !IsInteractable() ? SelectionState.Disabled
+        : pointersDown > 0 && pointersInside > 0 ? SelectionState.Pressed
+        : pointersInside > 0 ? SelectionState.Highlighted
+        : selected == this ? SelectionState.Selected
+        : SelectionState.Normal;
 }
