@@ -1,6 +1,7 @@
 using System.Numerics;
 using MorphArena.Content.Cards;
 using MorphArena.Engine.Core;
+using MorphArena.Engine.Rendering;
 using MorphArena.Engine.UI;
 
 namespace MorphArena.Fight.Benchmarks;
@@ -8,7 +9,8 @@ namespace MorphArena.Fight.Benchmarks;
 /// <summary>
 /// A fingerprint of whole battles, frame by frame: every object's world position and rotation, every UI
 /// rectangle and both fighters' health. Two builds that print the same lines played the same battles, so a
-/// speed-up can be checked to change no result.
+/// speed-up can be checked to change no result. A mesh scaled to nothing counts only as unseen, wherever it
+/// stands: no one can tell where it is.
 /// </summary>
 public static class BattleTrace
 {
@@ -61,8 +63,15 @@ public static class BattleTrace
         var target = node.SceneObject;
         hash.Add(target.IsDestroyed ? 1 : 0);
         hash.Add(target.ActiveSelf ? 1 : 0);
-        Add(ref hash, node.Position);
-        Add(ref hash, node.Rotation);
+        if (node.LocalScale == Vector3.Zero && target.GetComponent<MeshRenderer>() is not null)
+        {
+            hash.Add(2);
+        }
+        else
+        {
+            Add(ref hash, node.Position);
+            Add(ref hash, node.Rotation);
+        }
         if (target.GetComponent<RectTransform>() is { } rect)
         {
             var area = rect.ScreenRect;

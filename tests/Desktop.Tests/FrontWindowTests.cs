@@ -104,8 +104,8 @@ public sealed partial class FrontWindowTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "config", PreferenceStore.FileName), """{"GDPR": {"int": 1}, "PlayerName": {"string": "Musashi"}}""");
         var shot = Path.Combine(folder, "loading.png");
 
-        // Scenes change one a frame, so the fourth frame falls between the unload and the last load.
-        var run = DesktopProcess.RunUnderXvfb("--screenshot", shot, "--frames", "4", "--data-dir", folder);
+        // Scenes change one a frame from the first on, so the third frame falls between the unload and the last load.
+        var run = DesktopProcess.RunUnderXvfb("--screenshot", shot, "--frames", "3", "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var image = PngImage.Read(shot);

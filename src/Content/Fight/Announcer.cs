@@ -24,6 +24,9 @@ public sealed class Announcer : Behaviour
     private float bedDecibels;
     private float lineLeft;
 
+    // The bed's level as the mixer last got it: most frames it does not move, so the mixer is left alone.
+    private float sentDecibels = float.NaN;
+
     public bool Speaking => lineLeft > 0f || lines.Count > 0;
 
     /// <summary>Says the lines in turn, after whatever it is saying now.</summary>
@@ -49,8 +52,16 @@ public sealed class Announcer : Behaviour
 
         var target = Speaking ? DuckDecibels : 0f;
         bedDecibels = bedDecibels > target ? MathF.Max(target, bedDecibels - (DuckRate * dt)) : MathF.Min(target, bedDecibels + (RecoverRate * dt));
-        GameMixer.Current.SetFloat(MixerParameters.MusicDuck, bedDecibels);
+        if (bedDecibels != sentDecibels)
+        {
+            GameMixer.Current.SetFloat(MixerParameters.MusicDuck, bedDecibels);
+            sentDecibels = bedDecibels;
+        }
     }
 
-    protected override void OnDisable() => GameMixer.Current.SetFloat(MixerParameters.MusicDuck, 0f);
+    protected override void OnDisable()
+    {
+        GameMixer.Current.SetFloat(MixerParameters.MusicDuck, 0f);
+        sentDecibels = float.NaN;
+    }
 }

@@ -14,7 +14,7 @@ namespace MorphArena.Content.Fight;
 /// snaps open and shrinks away, a ring of short dashes that widens as it thins, and glowing streaks that fly
 /// out along the blow and fall. Star and ring face the camera a little in front of the struck body, so the
 /// bodies never swallow them; nothing is solid for more than a few frames. Everything is made when the effect is created and
-/// laid out again each time it is shown; a frame only moves and scales.
+/// laid out again each time it is shown; a frame only moves and scales, until all of it has shrunk away.
 /// </summary>
 public sealed class HitBurst : Behaviour
 {
@@ -40,6 +40,9 @@ public sealed class HitBurst : Behaviour
     private Dash[] ring = [];
     private Vector3 centre;
     private float age;
+
+    // Every piece has shrunk to nothing: moving them on would change nothing anyone sees.
+    private bool spent;
 
     /// <summary>How the burst looks; set in the effect template before it is first activated.</summary>
     public HitBurstStyle Style { get; set; } = HitBurstStyle.Light;
@@ -74,6 +77,7 @@ public sealed class HitBurst : Behaviour
         var style = Style;
         var scatter = Scatter.Of(World.Current);
         age = 0f;
+        spent = false;
         centre = Transform.Position;
         var right = Vector3.UnitX;
         var up = Vector3.UnitY;
@@ -117,6 +121,11 @@ public sealed class HitBurst : Behaviour
 
     protected override void OnFrame()
     {
+        if (spent)
+        {
+            return;
+        }
+
         var dt = Clock.DeltaTime;
         age += dt;
         var style = Style;
@@ -151,6 +160,8 @@ public sealed class HitBurst : Behaviour
             ring[i].Piece.Position = centre + (ring[i].Direction * radius);
             ring[i].Piece.LocalScale = new Vector3(thin, thin, dash * (1f - spread));
         }
+
+        spent = life == 0f && star == 0f && spread == 1f;
     }
 
     /// <summary>An unlit-looking piece of the burst.</summary>

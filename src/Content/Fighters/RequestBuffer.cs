@@ -20,9 +20,16 @@ public sealed class RequestBuffer : StateBehaviour
 
     public float seconds;
 
+    // This copy's fighter's ages, kept at hand: the copy serves one fighter.
+    private Ages? ages;
+
     public override void OnStateUpdate(AnimationPlayer player, StateInfo state, int layer)
     {
-        var ages = AgesByFighter.GetValue(player, static p => new Ages(p));
+        if (ages?.Player != player)
+        {
+            ages = AgesByFighter.GetValue(player, static p => new Ages(p));
+        }
+
         var dt = Clock.DeltaTime;
         for (var i = 0; i < ages.Ids.Length; i++)
         {
@@ -45,6 +52,7 @@ public sealed class RequestBuffer : StateBehaviour
     /// <summary>How long each request of one fighter has been waiting.</summary>
     private sealed class Ages(AnimationPlayer player)
     {
+        public readonly AnimationPlayer Player = player;
         public readonly int[] Ids = Array.ConvertAll(Requests, player.ParameterId);
         public readonly float[] Seconds = new float[Requests.Length];
     }

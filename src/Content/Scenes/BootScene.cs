@@ -15,7 +15,7 @@ namespace MorphArena.Content.Scenes;
 
 /// <summary>
 /// The boot scene: the persistent holders every later scene finds (catalogue and campaign, morph table,
-/// profile), the consent window and <see cref="PreLoad"/>, placed disabled, which moves on to the menu.
+/// profile), the consent window and <see cref="PreLoad"/>, which moves on to the menu.
 /// </summary>
 public static class BootScene
 {
@@ -42,10 +42,9 @@ public static class BootScene
         var proceed = Widgets.Button("Proceed", row.Transform, "Proceed", 320, colour: Theme.Buy);
         var decline = Widgets.Button("Decline", row.Transform, "Decline", 320);
 
-        // Placed disabled: it enables itself once the question is answered (or was answered before).
+        // Placed inactive: it asks or moves on once its fields are set.
         var holder = new SceneObject(nameof(PreLoad), active: false);
         var boot = holder.AddComponent<PreLoad>();
-        boot.Enabled = false;
         boot.GDPR = window.Root;
         proceed.onClick.AddPersistentListener(boot.Proceed);
         decline.onClick.AddPersistentListener(boot.Decine);

@@ -50,8 +50,11 @@ public class FightManager : LifetimeBehaviour, IUpdatable
 
     public float distanceBetweenPlayers;
     private float horizontal;
+    private ParameterSlot horizontalOfOne = new(FighterParameters.Horizontal);
+    private ParameterSlot horizontalOfTwo = new(FighterParameters.Horizontal);
     private readonly Stack<ShakeSteps> idleShakes = new();
     private HitEffectPool? effects;
+    private AudioManager? audio;
     public Transform? cameraTarget;
     public float hitDelay;
 
@@ -74,8 +77,8 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         var direction = distanceBetweenPlayers < walkDistance ? -1f : 1f;
         horizontal += Clock.DeltaTime * direction;
         horizontal = Math.Clamp(horizontal, -1f, 1f);
-        playerOne.animator!.SetFloat(FighterParameters.Horizontal, horizontal);
-        playerTwo.animator!.SetFloat(FighterParameters.Horizontal, horizontal);
+        playerOne.animator!.SetFloat(horizontalOfOne.Of(playerOne.animator), horizontal);
+        playerTwo.animator!.SetFloat(horizontalOfTwo.Of(playerTwo.animator), horizontal);
     }
 
     /// <summary>Shows the attack type's effect at the point and plays its hit sound.</summary>
@@ -91,7 +94,12 @@ public class FightManager : LifetimeBehaviour, IUpdatable
         var hitClip = effectSource.GetSFXHit(attackType);
         if (hitClip is not null)
         {
-            SceneObject.Find<AudioManager>()!.PlaySfx(hitClip);
+            if (!audio.IsAlive())
+            {
+                audio = SceneObject.Find<AudioManager>();
+            }
+
+            audio!.PlaySfx(hitClip);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class Fighter : Behaviour
     public float adrenaline;
 
     private Listeners listeners;
+    private ParameterSlot adrenalineSlot = new(FighterParameters.Adrenaline);
 
     public Vector3 position
     {
@@ -122,7 +123,7 @@ public sealed class Fighter : Behaviour
         adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
         adrenaline -= Clock.DeltaTime / AdrenalineFallSeconds;
         adrenaline = Math.Clamp(adrenaline, MinAdrenaline, MaxAdrenaline);
-        animator!.SetFloat(FighterParameters.Adrenaline, adrenaline);
+        animator!.SetFloat(adrenalineSlot.Of(animator), adrenaline);
 
         // A fighter brought to exactly 0 must read as knocked out.
         if (healthCurrent == 0f)

@@ -21,6 +21,9 @@ public sealed class HitBoxController : StateBehaviour
 
     private bool onceClip;
 
+    // Found at the first whoosh and kept while it lives, instead of searching every loaded object at each blow.
+    private AudioManager? audio;
+
     public override void OnStateEnter(AnimationPlayer player, StateInfo state, int layer)
     {
         onceClip = false;
@@ -38,7 +41,12 @@ public sealed class HitBoxController : StateBehaviour
             bone.GetComponent<HitBox>()!.attackType = attackType;
             var fighter = player.GetComponent<Fighter>()!;
             var effectSource = fighter.characterInfo!.effector ?? SceneObject.Find<FightManager>()!.effector!;
-            SceneObject.Find<AudioManager>()!.PlaySfx(effectSource.GetSFXWhoosh(attackType!));
+            if (!audio.IsAlive())
+            {
+                audio = SceneObject.Find<AudioManager>();
+            }
+
+            audio!.PlaySfx(effectSource.GetSFXWhoosh(attackType!));
             onceClip = true;
         }
 

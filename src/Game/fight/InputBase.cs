@@ -29,6 +29,9 @@ public abstract class InputBase : Behaviour
     /// <summary>The block state as last set through <see cref="Block(bool)"/>.</summary>
     public bool isBlock;
 
+    // Found on the first request and kept while it lives: a search of every loaded object on each attack costs.
+    private FightManager? manager;
+
     public virtual void Attack(InputAction.CallbackContext context) => RequestAttack();
 
     public virtual void Attack() => RequestAttack();
@@ -70,8 +73,12 @@ public abstract class InputBase : Behaviour
     // There is no dash-forward input: the distance at the moment of the request decides.
     private void RequestAttack()
     {
-        var fightManager = SceneObject.Find<FightManager>() ?? throw new InvalidOperationException("No fight manager in the loaded scenes.");
-        if (fightManager.distanceBetweenPlayers > DashForwardDistance)
+        if (!manager.IsAlive())
+        {
+            manager = SceneObject.Find<FightManager>() ?? throw new InvalidOperationException("No fight manager in the loaded scenes.");
+        }
+
+        if (manager!.distanceBetweenPlayers > DashForwardDistance)
         {
             OnDashForward?.Invoke();
         }

@@ -6,7 +6,8 @@ namespace FightingEngine;
 
 /// <summary>
 /// The boot scene's component: asks the consent question once, then builds the scene loader and moves to the
-/// menu. It is placed disabled, so its first frame (the move to the menu) runs only once it enables itself.
+/// menu: at once when the question was answered before, so the first frame already shows the loading screen, or
+/// as soon as it is answered.
 /// </summary>
 public sealed class PreLoad : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class PreLoad : Behaviour
     /// <summary>The consent window.</summary>
     public SceneObject? GDPR;
 
+    private bool movingOn;
+
     /// <summary>Consent given.</summary>
     public void Proceed() => Answer(true);
 
@@ -30,7 +33,7 @@ public sealed class PreLoad : Behaviour
         if (Prefs.GetInt(ConsentKey) != 0)
         {
             Log.Info("Consent was answered before; on to the menu.");
-            Enabled = true;
+            MoveToMenu();
         }
         else
         {
@@ -39,8 +42,15 @@ public sealed class PreLoad : Behaviour
         }
     }
 
-    protected override void OnFirstFrame()
+    private void MoveToMenu()
     {
+        // A second answer in the same frame (a click and a key) moves on only once.
+        if (movingOn)
+        {
+            return;
+        }
+
+        movingOn = true;
         var loader = new SceneObject(nameof(LoadSceneManager)).AddComponent<LoadSceneManager>();
         loader.AddSceneToLoad(SceneNames.Menu);
         loader.AddSceneToLoad(SceneNames.Roof);
@@ -53,6 +63,6 @@ public sealed class PreLoad : Behaviour
         Log.Info(consent ? "Consent given." : "Consent declined.");
         AdvertConsent.Answer(consent);
         GDPR!.SetActive(false);
-        Enabled = true;
+        MoveToMenu();
     }
 }

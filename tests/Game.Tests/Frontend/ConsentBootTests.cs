@@ -62,6 +62,9 @@ public sealed class ConsentBootTests : IDisposable
         host.Dispose();
 
         host = Start();
+        // The move starts with the boot scene, so the first frame already shows the loading screen.
+        host.Step();
+        Assert.NotNull(host.World.Scenes.GetLoaded(SceneNames.Loading));
         var askedOnce = false;
         host.StepUntil(() =>
         {
@@ -70,6 +73,19 @@ public sealed class ConsentBootTests : IDisposable
         }, 2, "the menu to load on the second start");
 
         Assert.False(askedOnce);
+        Assert.Equal([SceneNames.Menu, SceneNames.Roof], LoadedScenes());
+    }
+
+    [Fact]
+    public void TwoAnswersInOneFrameMoveOnOnce()
+    {
+        host.Step(2);
+        var boot = SceneObject.Find<PreLoad>()!;
+        boot.Proceed();
+        boot.Decine();
+
+        host.StepUntil(MenuIsUp, 2, "the menu to load");
+        Assert.Single(SceneObject.FindAll<LoadSceneManager>());
         Assert.Equal([SceneNames.Menu, SceneNames.Roof], LoadedScenes());
     }
 
