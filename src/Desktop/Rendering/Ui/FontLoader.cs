@@ -119,7 +119,7 @@ internal static unsafe class FontLoader
     /// The atlas maker leaves a 3x3 white block in the bottom-right corner; its middle texel, filtered, reads white
     /// from every side. Checked rather than assumed, as the block is the maker's habit, not its promise.
     /// </summary>
-    private static Rectangle? WhiteCorner(Image atlas)
+    internal static Rectangle? WhiteCorner(Image atlas)
     {
         var channels = atlas.Format switch
         {
