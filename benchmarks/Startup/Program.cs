@@ -19,6 +19,7 @@ public static partial class Program
 
     private const string CpuMain = "main thread";
     private const string CpuAll = "all threads";
+    private const string MainWaited = "main thread, waiting for a processor";
 
     public static int Main(string[] args)
     {
@@ -121,13 +122,13 @@ public static partial class Program
 
             var all = Fresh.Keys.Union(Returning.Keys).ToList();
             output.WriteLine("median ms after the start of each step (fresh / returning):");
-            foreach (var step in all.Where(step => step is not (CpuMain or CpuAll)))
+            foreach (var step in all.Where(step => step is not (CpuMain or CpuAll or MainWaited)))
             {
                 output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
             }
 
-            output.WriteLine("median processor ms used up to the screen (consent / menu):");
-            foreach (var step in all.Where(step => step is CpuMain or CpuAll))
+            output.WriteLine("median processor ms used, and waited for, up to the screen (consent / menu):");
+            foreach (var step in all.Where(step => step is CpuMain or CpuAll or MainWaited))
             {
                 output.WriteLine($"  {step,-40} {Shown(Fresh, step),6} / {Shown(Returning, step),6}");
             }
@@ -203,13 +204,17 @@ public static partial class Program
 
     /// <summary>
     /// The processor time the game has used so far, on its main thread and on all its threads, in milliseconds: a
-    /// measure that a loaded machine stretches less than the wall time. Linux only; the threads that already ended
-    /// are not counted.
+    /// measure that a loaded machine stretches less than the wall time; and how long the main thread was ready to
+    /// run but waited for a processor, the share of the wall time that is the machine's load. Linux only; the
+    /// threads that already ended are not counted.
     /// </summary>
     private static void CpuUsed(int pid, Dictionary<string, List<double>> steps)
     {
-        static double RunMs(string schedstat) =>
-            File.Exists(schedstat) && long.TryParse(File.ReadAllText(schedstat).Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ns) ? ns / 1e6 : 0;
+        // schedstat holds the nanoseconds run, then those spent waiting to run.
+        static double Ms(string schedstat, int field) =>
+            File.Exists(schedstat) && long.TryParse(File.ReadAllText(schedstat).Split(' ')[field], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ns) ? ns / 1e6 : 0;
+
+        static double RunMs(string schedstat) => Ms(schedstat, 0);
 
         var tasks = $"/proc/{pid}/task";
         if (!Directory.Exists(tasks))
@@ -220,6 +225,7 @@ public static partial class Program
         var all = Directory.GetDirectories(tasks).Sum(task => RunMs(Path.Combine(task, "schedstat")));
         Add(steps, CpuMain, RunMs(Path.Combine(tasks, pid.ToString(CultureInfo.InvariantCulture), "schedstat")));
         Add(steps, CpuAll, all);
+        Add(steps, MainWaited, Ms(Path.Combine(tasks, pid.ToString(CultureInfo.InvariantCulture), "schedstat"), 1));
     }
 
     private static void Add(Dictionary<string, List<double>> steps, string step, double ms)
