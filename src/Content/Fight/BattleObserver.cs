@@ -15,6 +15,7 @@ public sealed class BattleObserver
 {
     private readonly Side[] sides;
     private readonly AnimationPlayer flow;
+    private AnimationState? flowState;
 
     public BattleObserver(FightManager manager)
     {
@@ -53,9 +54,14 @@ public sealed class BattleObserver
             side.Observe(now, this);
         }
 
-        if (EndedAt is null && flow.GetCurrentStateInfo().IsName(FightFlowController.End))
+        // The flow's state is looked at by name only when it changes.
+        if (EndedAt is null && flow.GetCurrentState() != flowState)
         {
-            EndedAt = now;
+            flowState = flow.GetCurrentState();
+            if (flow.GetCurrentStateInfo().IsName(FightFlowController.End))
+            {
+                EndedAt = now;
+            }
         }
     }
 
@@ -86,9 +92,9 @@ public sealed class BattleObserver
         internal void Observe(float now, BattleObserver battle)
         {
             var animator = Fighter.animator!;
-            var current = animator.GetCurrentStateInfo();
-            if (current.State != state)
+            if (animator.GetCurrentState() != state)
             {
+                var current = animator.GetCurrentStateInfo();
                 state = current.State;
                 KnockDowns += current.IsName("KnockDown") ? 1 : 0;
                 var request = RequestOf(current);

@@ -19,6 +19,9 @@ public sealed class GroupFade : StateBehaviour
 
     private float elapsed;
 
+    // This copy's window's group, kept at hand: the copy serves one window, and it fades every frame.
+    private CanvasGroup? keptGroup;
+
     public override void OnStateEnter(AnimationPlayer player, StateInfo state, int layer)
     {
         elapsed = 0f;
@@ -34,7 +37,7 @@ public sealed class GroupFade : StateBehaviour
     private void Apply(AnimationPlayer player)
     {
         var t = seconds <= 0f ? (elapsed >= delay ? 1f : 0f) : Math.Clamp((elapsed - delay) / seconds, 0f, 1f);
-        var group = player.GetComponent<CanvasGroup>()!;
+        var group = WindowGroup.Of(player, ref keptGroup);
         group.Alpha = from + (to - from) * t;
         // What cannot be seen cannot be pressed.
         group.Interactable = group.BlocksRaycasts = group.Alpha > 0f;
@@ -49,6 +52,7 @@ public sealed class GroupPulse : StateBehaviour
     public float fadeOut = 0.4f;
 
     private float elapsed;
+    private CanvasGroup? keptGroup;
 
     public override void OnStateEnter(AnimationPlayer player, StateInfo state, int layer)
     {
@@ -69,7 +73,7 @@ public sealed class GroupPulse : StateBehaviour
         var alpha = elapsed < fadeIn ? elapsed / fadeIn
             : elapsed < fadeIn + hold ? 1f
             : 1f - Math.Clamp((elapsed - fadeIn - hold) / fadeOut, 0f, 1f);
-        player.GetComponent<CanvasGroup>()!.Alpha = alpha;
+        WindowGroup.Of(player, ref keptGroup).Alpha = alpha;
     }
 }
 
@@ -98,5 +102,19 @@ public sealed class DelayedReveal : Behaviour
         var group = GetComponent<CanvasGroup>()!;
         group.Alpha = Math.Clamp((elapsed - delay) / seconds, 0f, 1f);
         group.Interactable = group.BlocksRaycasts = group.Alpha >= 1f;
+    }
+}
+
+/// <summary>The canvas group a window's animation drives, looked up once and kept while it lives.</summary>
+file static class WindowGroup
+{
+    public static CanvasGroup Of(AnimationPlayer player, ref CanvasGroup? kept)
+    {
+        if (!kept.IsAlive())
+        {
+            kept = player.GetComponent<CanvasGroup>();
+        }
+
+        return kept!;
     }
 }

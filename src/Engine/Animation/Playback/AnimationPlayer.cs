@@ -70,6 +70,9 @@ public sealed class AnimationPlayer : Behaviour
 
     public StateInfo GetCurrentStateInfo(int layer = 0) => layer >= 0 && layer < layers.Length ? layers[layer].CurrentInfo : default;
 
+    /// <summary>The layer's current state alone, without working out its time, length and speed.</summary>
+    public AnimationState? GetCurrentState(int layer = 0) => layer >= 0 && layer < layers.Length ? layers[layer].CurrentState : null;
+
     public bool IsInTransition(int layer = 0) => layer >= 0 && layer < layers.Length && layers[layer].IsInTransition;
 
     public float GetLayerWeight(int layer) => layers[layer].Weight;

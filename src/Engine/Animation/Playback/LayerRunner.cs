@@ -63,6 +63,8 @@ internal sealed class LayerRunner
 
     public StateInfo CurrentInfo => current.State is null ? default : InfoOf(current);
 
+    public AnimationState? CurrentState => current.State;
+
     public void RequestPlay(AnimationState state, float normalisedTime)
     {
         pendingState = state;
