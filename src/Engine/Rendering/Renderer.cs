@@ -46,5 +46,14 @@ public sealed class MeshRenderer : Renderer
 
     protected override void OnEnable() => RenderRegistry.Of(World.Current).Renderers.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(World.Current).Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        // Searched from the end: what is put away soonest (hit effects) was shown last, behind the whole stage.
+        var renderers = RenderRegistry.Of(World.Current).Renderers;
+        var at = renderers.LastIndexOf(this);
+        if (at >= 0)
+        {
+            renderers.RemoveAt(at);
+        }
+    }
 }

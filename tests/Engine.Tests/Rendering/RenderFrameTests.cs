@@ -50,6 +50,24 @@ public sealed class RenderFrameTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_put_away_leave_the_others_in_the_order_they_were_shown_and_come_back_last()
+    {
+        var shown = new[] { "a", "b", "c", "d", "e" }.Select(AddRenderer).ToList();
+        host.Step();
+
+        shown[1].SceneObject.SetActive(false);
+        shown[4].Enabled = false;
+        shown[0].Enabled = false;
+        host.Step();
+        Assert.Equal([shown[2], shown[3]], backend.LastFrame!.Renderers);
+
+        shown[1].SceneObject.SetActive(true);
+        shown[0].Enabled = true;
+        host.Step();
+        Assert.Equal([shown[2], shown[3], shown[1], shown[0]], backend.LastFrame!.Renderers);
+    }
+
+    [Fact]
     public void Only_an_enabled_volume_post_processes()
     {
         var volume = new SceneObject("volume").AddComponent<PostProcessVolume>();
