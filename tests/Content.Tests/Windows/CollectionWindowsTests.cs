@@ -204,11 +204,7 @@ public sealed class CollectionWindowsTests : IDisposable
     [Fact]
     public void The_daily_reward_is_claimed_once_and_the_strip_moves_on()
     {
-        Register();
-        session.Host.Click("Select");
-        session.WaitFor(() => session.Shown("GameName"), "the main menu");
-        session.Host.Click("Shop");
-        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        RegisterAndOpenTheShop();
         var claim = SceneObject.FindNamed("ClaimButton")!.GetComponent<Button>()!;
         session.WaitFor(() => claim.Interactable, "the daily reward to be found due");
         Assert.Equal("Reward Is Available", session.Host.TextOf("RewardTime"));
@@ -279,11 +275,7 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Clock.Fault = TimeFault.Refused;
         session.Probe = "http://127.0.0.1:9/";
         session.Restart();
-        Register();
-        session.Host.Click("Select");
-        session.WaitFor(() => session.Shown("GameName"), "the main menu");
-        session.Host.Click("Shop");
-        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        RegisterAndOpenTheShop();
         session.WaitFor(() => session.Shown("OK"), "the offline message");
         Assert.Equal(3, Offers().Length);
         Assert.Equal(0f, Shop.textTimeDueShop!.Color.A);
@@ -306,11 +298,7 @@ public sealed class CollectionWindowsTests : IDisposable
         session.Clock.Fault = TimeFault.Refused;
         session.Probe = internet ? probe.TimeUrl : "http://127.0.0.1:9/";
         session.Restart();
-        Register();
-        session.Host.Click("Select");
-        session.WaitFor(() => session.Shown("GameName"), "the main menu");
-        session.Host.Click("Shop");
-        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
+        RegisterAndOpenTheShop();
         session.WaitFor(() => WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize && SceneObject.Find<DailyReward>()!.canUpdateTime, "the world clock to be given up");
         session.Host.StepSeconds(2);
         Assert.Equal(!internet, session.Shown("OK"));
@@ -487,6 +475,15 @@ public sealed class CollectionWindowsTests : IDisposable
     private void Register()
     {
         session.Register("Tomoe Gozen");
+    }
+
+    private void RegisterAndOpenTheShop()
+    {
+        Register();
+        session.Host.Click("Select");
+        session.WaitFor(() => session.Shown("GameName"), "the main menu");
+        session.Host.Click("Shop");
+        session.WaitFor(() => session.Shown("Fighters on offer"), "the shop");
     }
 
 }
