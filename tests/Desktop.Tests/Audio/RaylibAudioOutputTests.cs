@@ -139,10 +139,7 @@ public sealed class RaylibAudioOutputTests
         var device = new FakeDevice();
         using var output = RaylibAudioOutput.Install(host.World, device);
         var playback = AudioPlayback.For(host.World);
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
-        source.Clip = Constant("loop", 0.25f, 333);
-        source.Loop = true;
-        source.Play();
+        var source = PlayingLoop();
 
         // One frame of the game: the device plays on while the frame runs, then the frame tops the queue up.
         // Returns the frames the device found missing: silence heard as a click or a gap.
@@ -173,10 +170,7 @@ public sealed class RaylibAudioOutputTests
         var device = new FakeDevice();
         using var output = RaylibAudioOutput.Install(host.World, device);
         var playback = AudioPlayback.For(host.World);
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
-        source.Clip = Constant("loop", 0.25f, 333);
-        source.Loop = true;
-        source.Play();
+        var source = PlayingLoop();
         var deviceSide = new float[Rate / 60 * RaylibAudioOutput.Channels];
         for (var i = 0; i < 10; i++)
         {
@@ -207,6 +201,16 @@ public sealed class RaylibAudioOutputTests
 
         var silentLines = host.LogRecorder.Entries.Count(e => e.Text.Contains("silent", StringComparison.Ordinal));
         Assert.Equal(audible ? 0 : 1, silentLines);
+    }
+
+    // A speaker playing a short constant clip round and round, so the stream always has sound to queue.
+    private static AudioSource PlayingLoop()
+    {
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        source.Clip = Constant("loop", 0.25f, 333);
+        source.Loop = true;
+        source.Play();
+        return source;
     }
 
     private static AudioClip Constant(string name, float level, int frames) =>
