@@ -98,9 +98,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         readout.EndFrame();
+        if (frameNumber == 1)
+        {
+            // Once the first frame is shown, which then shares neither the processor nor the GL with the worker.
+            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
+        }
 
         if (frameNumber % KeepUnusedFrames == 0)
         {
+            shadows.DropPrepared();
             meshes.Trim(frameNumber, KeepUnusedFrames);
             targets.Trim(frameNumber, KeepUnusedFrames);
         }
