@@ -51,6 +51,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         frameNumber++;
+        if (frameNumber == 2)
+        {
+            // From the second frame on: the first is shown without sharing the processor or the GL with the worker.
+            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
+        }
+
         readout.BeginFrame();
         FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -98,11 +104,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         readout.EndFrame();
-        if (frameNumber == 1)
-        {
-            // Once the first frame is shown, which then shares neither the processor nor the GL with the worker.
-            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
-        }
 
         if (frameNumber % KeepUnusedFrames == 0)
         {
