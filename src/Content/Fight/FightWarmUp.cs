@@ -1,5 +1,7 @@
 using MorphArena.Content.Audio;
 using MorphArena.Content.Cards;
+using MorphArena.Engine.Diagnostics;
+using MorphArena.Engine.Hosting;
 using MorphArena.Engine.Storage;
 using Packages.LifetimeManagement;
 
@@ -14,14 +16,46 @@ namespace MorphArena.Content.Fight;
 /// </summary>
 public static class FightWarmUp
 {
-    private static Task? warming;
+    private static int begun;
 
     /// <summary>Starts the workers once per process; later calls do nothing.</summary>
     public static void Begin()
     {
-        if (warming is null)
+        // Threads of their own: the thread pool's first start costs the fight's thread more than the two threads.
+        if (Interlocked.Exchange(ref begun, 1) == 0)
         {
-            Interlocked.CompareExchange(ref warming, Task.WhenAll(Task.Run(Catalogue), Task.Run(SoundsAndTypes)), null);
+            Start(Catalogue);
+            Start(SoundsAndTypes);
+        }
+    }
+
+    private static void Start(Action work) => new Thread(() => Run(work)) { IsBackground = true, Name = "Fight warm-up" }.Start();
+
+    private static void Run(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing is lost: the fight makes the same things itself when it needs them and reports what fails there.
+        }
+    }
+
+    // A log line written into a scratch folder and the folder removed: the file system's native calls, the log
+    // file's writer, the local time zone and the recursive removal are then ready for the host's data folder.
+    private static void FileSystem()
+    {
+        var scratch = Directory.CreateTempSubdirectory("morpharena-warm-");
+        try
+        {
+            using var log = new FileLogSink(Path.Combine(scratch.FullName, GameLogFile.Name));
+            log.Write(new LogEntry(LogLevel.Info, "warm"));
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
         }
     }
 
@@ -30,6 +64,7 @@ public static class FightWarmUp
 
     private static void SoundsAndTypes()
     {
+        FileSystem();
         _ = FightSounds.FightMusicLoop;
         _ = AnnouncerVoices.All;
         _ = BattleStings.Victory;
