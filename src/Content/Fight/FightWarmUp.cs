@@ -21,11 +21,14 @@ public static class FightWarmUp
     /// <summary>Starts the workers once per process; later calls do nothing.</summary>
     public static void Begin()
     {
-        // Threads of their own: the thread pool's first start costs the fight's thread more than the two threads.
+        // Threads of their own, one for each job in the order the fight needs them: the thread pool's first start
+        // costs the fight's thread more than these threads, and a job queued behind another is waited for.
         if (Interlocked.Exchange(ref begun, 1) == 0)
         {
             Start(Catalogue);
-            Start(SoundsAndTypes);
+            Start(Lifetime.PrepareTypes);
+            Start(Sounds);
+            Start(Storage);
         }
     }
 
@@ -43,10 +46,25 @@ public static class FightWarmUp
         }
     }
 
-    // A log line written into a scratch folder and the folder removed: the file system's native calls, the log
-    // file's writer, the local time zone and the recursive removal are then ready for the host's data folder.
-    private static void FileSystem()
+    // A catalogue built and dropped: what it paints and makes is kept, and the fight builds its own from that.
+    private static void Catalogue() => _ = CardCatalogue.Create();
+
+    private static void Sounds()
     {
+        _ = FightSounds.FightMusicLoop;
+        _ = AnnouncerVoices.All;
+        _ = BattleStings.Victory;
+        _ = BattleStings.Defeat;
+        _ = FightSounds.VictoryMusicLoop;
+        _ = FightSounds.DefeatMusicLoop;
+    }
+
+    // What the battle's end writes: a store file written and digested in memory (the JSON writer's encoder and the
+    // hash are set up once), and a log line written into a scratch folder that is then removed (the file system's
+    // native calls, the log file's writer, the local time zone and the recursive removal of the host's folder).
+    private static void Storage()
+    {
+        _ = LastGoodCopy.Digest(PreferenceFile.Write(new Dictionary<string, PreferenceValue> { ["warm"] = PreferenceValue.Of(1) }));
         var scratch = Directory.CreateTempSubdirectory("morpharena-warm-");
         try
         {
@@ -57,22 +75,5 @@ public static class FightWarmUp
         {
             scratch.Delete(recursive: true);
         }
-    }
-
-    // A catalogue built and dropped: what it paints and makes is kept, and the fight builds its own from that.
-    private static void Catalogue() => _ = CardCatalogue.Create();
-
-    private static void SoundsAndTypes()
-    {
-        FileSystem();
-        _ = FightSounds.FightMusicLoop;
-        _ = AnnouncerVoices.All;
-        _ = BattleStings.Victory;
-        _ = BattleStings.Defeat;
-        _ = FightSounds.VictoryMusicLoop;
-        _ = FightSounds.DefeatMusicLoop;
-        Lifetime.PrepareTypes();
-        // A store file written and digested in memory: the JSON writer's encoder and the hash are set up once.
-        _ = LastGoodCopy.Digest(PreferenceFile.Write(new Dictionary<string, PreferenceValue> { ["warm"] = PreferenceValue.Of(1) }));
     }
 }
