@@ -17,9 +17,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> solids = [];
     private readonly ContactTracker contacts = new();
-    private readonly SweepAlongX sweep = new();
+    private readonly NearAlongX near = new();
     private PairingEntry[] pairing = [];
     private Shape2D[] shapes = [];
+    private int[] groups = [];
+    private Rigidbody2D?[] groupBodies = [];
     private long[] met = new long[64];
     private int nextContactId;
 
@@ -210,18 +212,35 @@ public sealed class PhysicsWorld2D : IFrameSystem
             var size = Math.Max(count, pairing.Length * 2);
             pairing = new PairingEntry[size];
             shapes = new Shape2D[size];
+            groups = new int[size];
+            groupBodies = new Rigidbody2D?[size];
         }
 
-        // What the pair test needs of each collider, read once into arrays for all its pairs.
+        // What the pair test needs of each collider, read once into arrays for all its pairs; the colliders of
+        // one body (or of none) make a group, as they never meet each other.
+        var groupCount = 0;
         for (var i = 0; i < count; i++)
         {
             var collider = colliders[i];
             var body = collider.StepBody;
             pairing[i] = new PairingEntry(body, Rigidbody2D.IsMovable(body), collider.Layer);
             shapes[i] = collider.Shape;
+            var group = 0;
+            while (group < groupCount && groupBodies[group] != body)
+            {
+                group++;
+            }
+
+            if (group == groupCount)
+            {
+                groupBodies[groupCount++] = body;
+            }
+
+            groups[i] = group;
         }
 
-        if (!sweep.TryFind(shapes.AsSpan(0, count)))
+        Array.Clear(groupBodies, 0, groupCount);
+        if (!near.TryFind(shapes.AsSpan(0, count), groups.AsSpan(0, count), groupCount))
         {
             for (var i = 0; i < count; i++)
             {
@@ -239,9 +258,9 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
         // Recorded in collider order, as a test of every pair would, so contacts are called in the same order.
         var metCount = 0;
-        foreach (var pair in sweep.Near)
+        foreach (var pair in near.Pairs)
         {
-            var (i, j) = SweepAlongX.Unpair(pair);
+            var (i, j) = NearAlongX.Unpair(pair);
             if (Meet(i, j))
             {
                 if (metCount == met.Length)
@@ -257,7 +276,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         found.Sort();
         foreach (var pair in found)
         {
-            var (i, j) = SweepAlongX.Unpair(pair);
+            var (i, j) = NearAlongX.Unpair(pair);
             contacts.Record(colliders[i], colliders[j]);
         }
     }

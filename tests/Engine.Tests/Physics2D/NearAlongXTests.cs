@@ -5,11 +5,13 @@ using MorphArena.Engine.Physics;
 namespace MorphArena.Engine.Tests.Physics;
 
 /// <summary>
-/// The overlap pass tests only the pairs a sweep along X finds near; it must find every pair that overlaps, and
-/// the world must report new contacts in the order a test of every pair would.
+/// The overlap pass tests only the pairs of different bodies found near along X; every such pair that overlaps
+/// must be found, and the world must report new contacts in the order a test of every pair would.
 /// </summary>
-public sealed class SweepAlongXTests : PhysicsFixture
+public sealed class NearAlongXTests : PhysicsFixture
 {
+    private const int Groups = 6;
+
     public static TheoryData<string, float, float> Mixes => new()
     {
         // mix, spread of the centres, largest size
@@ -27,15 +29,17 @@ public sealed class SweepAlongXTests : PhysicsFixture
     public void EveryOverlappingPairIsFoundOnceStepAfterStep(string mix, float spread, float size)
     {
         var random = new Random(mix.Length + (int)spread);
-        var sweep = new SweepAlongX();
+        var near = new NearAlongX();
         var overlapping = 0;
         var shapes = RandomShapes(random, 30, mix, spread, size);
+        var groups = RandomGroups(random, shapes.Length);
         for (var step = 0; step < 400; step++)
         {
             // The set changes size now and then; otherwise every shape moves a little, as between steps.
             if (step % 50 == 49)
             {
                 shapes = RandomShapes(random, 20 + random.Next(20), mix, spread, size);
+                groups = RandomGroups(random, shapes.Length);
             }
             else
             {
@@ -52,12 +56,13 @@ public sealed class SweepAlongXTests : PhysicsFixture
                 shapes[b] = shapes[b].MovedBy(new Vector2(at - shapes[b].Centre.X, 0));
             }
 
-            Assert.True(sweep.TryFind(shapes));
+            Assert.True(near.TryFind(shapes, groups, Groups));
             var found = new HashSet<long>();
-            foreach (var pair in sweep.Near.ToArray())
+            foreach (var pair in near.Pairs.ToArray())
             {
-                var (lower, higher) = SweepAlongX.Unpair(pair);
+                var (lower, higher) = NearAlongX.Unpair(pair);
                 Assert.True(lower < higher && higher < shapes.Length, $"pair {lower}, {higher} of {shapes.Length}");
+                Assert.True(groups[lower] != groups[higher], $"pair {lower}, {higher} of one group");
                 Assert.True(found.Add(pair), $"pair {lower}, {higher} found twice");
             }
 
@@ -65,10 +70,10 @@ public sealed class SweepAlongXTests : PhysicsFixture
             {
                 for (var j = i + 1; j < shapes.Length; j++)
                 {
-                    if (shapes[i].Overlaps(shapes[j]))
+                    if (groups[i] != groups[j] && shapes[i].Overlaps(shapes[j]))
                     {
                         overlapping++;
-                        Assert.True(found.Contains(SweepAlongX.Pair(i, j)), $"step {step}: {Describe(shapes[i])} and {Describe(shapes[j])} overlap but were not found");
+                        Assert.True(found.Contains(NearAlongX.Pair(i, j)), $"step {step}: {Describe(shapes[i])} and {Describe(shapes[j])} overlap but were not found");
                     }
                 }
             }
@@ -85,10 +90,10 @@ public sealed class SweepAlongXTests : PhysicsFixture
     [InlineData(3e38f, 3e38f)]
     public void AShapeWithoutAFiniteReachLeavesEveryPairToTheFullTest(float centreX, float radius)
     {
-        var sweep = new SweepAlongX();
+        var near = new NearAlongX();
         Shape2D[] shapes = [Shape2D.Circle(Vector2.Zero, 1), Shape2D.Circle(new Vector2(centreX, 0), radius), Shape2D.Box(Vector2.One, Vector2.One)];
-        Assert.False(sweep.TryFind(shapes));
-        Assert.True(sweep.Near.IsEmpty);
+        Assert.False(near.TryFind(shapes, [0, 1, 2], 3));
+        Assert.True(near.Pairs.IsEmpty);
     }
 
     [Fact]
@@ -149,6 +154,10 @@ public sealed class SweepAlongXTests : PhysicsFixture
 
         Assert.True(contacts > 200, $"only {contacts} contact calls");
     }
+
+    // Most shapes in a few big groups, like the bones of two fighters, some alone, like walls.
+    private static int[] RandomGroups(Random random, int count) =>
+        Enumerable.Range(0, count).Select(_ => random.Next(4) == 0 ? random.Next(Groups) : random.Next(2)).ToArray();
 
     private static Shape2D[] RandomShapes(Random random, int count, string mix, float spread, float size)
     {
