@@ -22,6 +22,9 @@ public sealed class Transform : Component
     private bool inverseDirty = true;
     private Matrix4x4 localToWorld;
     private Matrix4x4 worldToLocal;
+
+    // The world rotation is worked out on first read after the world values, as most readers want only the matrix.
+    private bool rotationStale = true;
     private Quaternion rotation;
     private Vector3 lossyScale;
 
@@ -117,6 +120,12 @@ public sealed class Transform : Component
             if (worldDirty)
             {
                 RefreshWorld();
+            }
+
+            if (rotationStale)
+            {
+                rotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+                rotationStale = false;
             }
 
             return rotation;
@@ -273,13 +282,11 @@ public sealed class Transform : Component
         if (Parent is null)
         {
             localToWorld = LocalMatrix;
-            rotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
             localToWorld = LocalMatrix * Parent.LocalToWorld;
-            rotation = Parent.Rotation * localRotation;
             lossyScale = localScale * Parent.LossyScale;
             if (!listedClean)
             {
@@ -290,6 +297,7 @@ public sealed class Transform : Component
 
         worldDirty = false;
         inverseDirty = true;
+        rotationStale = true;
     }
 
     private void Touch()
