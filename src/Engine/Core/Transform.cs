@@ -14,11 +14,17 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     // World values, worked out on first use after a change here or above. A dirty transform has only dirty
-    // descendants, so marking stops at the first one already marked.
+    // descendants, so marking stops at the first one already marked; and it visits only the children that
+    // worked out their world values since this was last marked, which each lists with its parent once.
     private bool worldDirty = true;
+    private List<Transform>? cleanChildren;
+    private bool listedClean;
     private bool inverseDirty = true;
     private Matrix4x4 localToWorld;
     private Matrix4x4 worldToLocal;
+
+    // The world rotation is worked out on first read after the world values, as most readers want only the matrix.
+    private bool rotationStale = true;
     private Quaternion rotation;
     private Vector3 lossyScale;
 
@@ -114,6 +120,12 @@ public sealed class Transform : Component
             if (worldDirty)
             {
                 RefreshWorld();
+            }
+
+            if (rotationStale)
+            {
+                rotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+                rotationStale = false;
             }
 
             return rotation;
@@ -227,6 +239,7 @@ public sealed class Transform : Component
         else
         {
             Parent.children.Remove(this);
+            Unlist();
         }
 
         Parent = parent;
@@ -258,6 +271,7 @@ public sealed class Transform : Component
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
+        Unlist();
         Parent = null;
         Hierarchy.Changed();
         Touch();
@@ -268,31 +282,60 @@ public sealed class Transform : Component
         if (Parent is null)
         {
             localToWorld = LocalMatrix;
-            rotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
             localToWorld = LocalMatrix * Parent.LocalToWorld;
-            rotation = Parent.Rotation * localRotation;
             lossyScale = localScale * Parent.LossyScale;
+            if (!listedClean)
+            {
+                (Parent.cleanChildren ??= []).Add(this);
+                listedClean = true;
+            }
         }
 
         worldDirty = false;
         inverseDirty = true;
+        rotationStale = true;
     }
 
     private void Touch()
     {
-        if (worldDirty)
+        if (!worldDirty)
+        {
+            MarkDirty();
+        }
+    }
+
+    private void MarkDirty()
+    {
+        worldDirty = true;
+        var clean = cleanChildren;
+        if (clean is null)
         {
             return;
         }
 
-        worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < clean.Count; i++)
         {
-            children[i].Touch();
+            var child = clean[i];
+            child.listedClean = false;
+            if (!child.worldDirty)
+            {
+                child.MarkDirty();
+            }
+        }
+
+        clean.Clear();
+    }
+
+    private void Unlist()
+    {
+        if (listedClean)
+        {
+            Parent!.cleanChildren!.Remove(this);
+            listedClean = false;
         }
     }
 }
