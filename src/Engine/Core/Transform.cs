@@ -76,8 +76,8 @@ public sealed class Transform : Component
         set => LocalRotation = Angles.Euler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
 
     /// <summary>Maps local points to world points (row-vector convention: point * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -275,6 +275,28 @@ public sealed class Transform : Component
         Parent = null;
         Hierarchy.Changed();
         Touch();
+    }
+
+    /// <summary>
+    /// Scale times rotation times translation, bit for bit: the rows of the rotation scaled and the translation
+    /// as the last row, each with the zeros the full products add, which turn a -0 into +0. A value that is not
+    /// finite spreads through those products otherwise, so it takes them in full.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        var x = turn.X * scale.X;
+        var y = turn.Y * scale.Y;
+        var z = turn.Z * scale.Z;
+
+        // A product with zero is exactly zero for a finite value and NaN for the others.
+        var zeros = ((turn.X + turn.Y + turn.Z) * 0f) + ((x + y + z) * 0f) + new Vector4(position * 0f, 0f);
+        if (zeros != Vector4.Zero)
+        {
+            return Matrix4x4.CreateScale(scale) * turn * Matrix4x4.CreateTranslation(position);
+        }
+
+        return Matrix4x4.Create(x + Vector4.Zero, y + Vector4.Zero, z + Vector4.Zero, new Vector4(position + Vector3.Zero, 1f));
     }
 
     private void RefreshWorld()

@@ -16,6 +16,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> solids = [];
+    private readonly List<Collider2D> solidsNow = [];
+    private bool solidsNowStale = true;
     private readonly ContactTracker contacts = new();
     private readonly NearAlongX near = new();
     private PairingEntry[] pairing = [];
@@ -36,6 +38,29 @@ public sealed class PhysicsWorld2D : IFrameSystem
     public PhysicsSettings2D Settings { get; } = new();
 
     internal List<Collider2D> Colliders => colliders;
+
+    /// <summary>The colliders that are solids, in collider order, as they are now.</summary>
+    internal List<Collider2D> Solids
+    {
+        get
+        {
+            if (solidsNowStale)
+            {
+                solidsNow.Clear();
+                for (var i = 0; i < colliders.Count; i++)
+                {
+                    if (!colliders[i].IsTrigger)
+                    {
+                        solidsNow.Add(colliders[i]);
+                    }
+                }
+
+                solidsNowStale = false;
+            }
+
+            return solidsNow;
+        }
+    }
 
     /// <summary>The physics world of <paramref name="world"/>, started on first use.</summary>
     public static PhysicsWorld2D Of(World world) => world.Service(static w => new PhysicsWorld2D(w));
@@ -95,9 +120,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
 
         collider.ContactId = ++nextContactId;
+        collider.InWorld = this;
         collider.Slot = colliders.Count;
         collider.Shape = collider.ComputeShape();
         colliders.Add(collider);
+        solidsNowStale = true;
     }
 
     internal void Remove(Collider2D collider)
@@ -115,7 +142,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
         collider.Slot = -1;
         collider.ContactId = 0;
         collider.StepBody = null;
+        collider.InWorld = null;
+        solidsNowStale = true;
     }
+
+    internal void SolidsChanged() => solidsNowStale = true;
 
     private void RefreshShapes()
     {
