@@ -9,6 +9,9 @@ public sealed class AnimationClip : Motion
     private readonly List<ClipEvent> events = [];
     private RootMotionCurve? rootMotion;
 
+    // How far the root moves over one whole pass, for counting the passes a looping clip has made.
+    private Vector2 rootPerPass;
+
     public AnimationClip(string name, float length, bool loop = false)
         : base(name)
     {
@@ -51,6 +54,7 @@ public sealed class AnimationClip : Motion
     public AnimationClip SetRootMotion(params ReadOnlySpan<RootMotionKey> keys)
     {
         rootMotion = new RootMotionCurve(keys);
+        rootPerPass = rootMotion.Evaluate(Length) - rootMotion.Evaluate(0f);
         return this;
     }
 
@@ -93,8 +97,7 @@ public sealed class AnimationClip : Motion
             return within;
         }
 
-        var perPass = rootMotion.Evaluate(Length) - rootMotion.Evaluate(0f);
-        return perPass * MathF.Floor(normalisedTime) + within;
+        return rootPerPass * MathF.Floor(normalisedTime) + within;
     }
 
     internal override AnimationClip? EventClip(ParameterStore parameters) => this;
