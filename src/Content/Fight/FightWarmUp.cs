@@ -8,11 +8,12 @@ using Packages.LifetimeManagement;
 namespace MorphArena.Content.Fight;
 
 /// <summary>
-/// What the first fight of a process makes only once, made on worker threads while the fight is being set up:
-/// the card catalogue's icons, clips, animation controller, effectors and sounds, the announcer's lines, the
-/// battle's music and stings, the lifetime framework's type map and the store writer the battle's credit commits
-/// through. Each stays where the fight looks for it (painter cache, lazy clips, shared map, the runtime's own
-/// first-use set-up), so the fight finds it ready, or waits for the worker already making it.
+/// What the first fight of a process makes only once, made on worker threads while the fight is being set up, or
+/// earlier while the player looks at the campaign map: the card catalogue's icons, clips, animation controller,
+/// effectors and sounds, the announcer's lines, the battle's music and stings, the lifetime framework's type map,
+/// the store writer the battle's credit commits through and the file system's first use. Each stays where the
+/// fight looks for it (painter cache, lazy clips, shared map, the runtime's own first-use set-up), so the fight
+/// finds it ready, or waits for the worker already making it.
 /// </summary>
 public static class FightWarmUp
 {

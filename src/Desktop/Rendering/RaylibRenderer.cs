@@ -51,6 +51,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         frameNumber++;
+        if (frameNumber == 2)
+        {
+            // From the second frame on: the first is shown without sharing the processor or the GL with the worker.
+            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
+        }
+
         readout.BeginFrame();
         FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -101,6 +107,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         if (frameNumber % KeepUnusedFrames == 0)
         {
+            shadows.DropPrepared();
             meshes.Trim(frameNumber, KeepUnusedFrames);
             targets.Trim(frameNumber, KeepUnusedFrames);
         }
