@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace MorphArena.Engine.Core;
 
@@ -11,6 +12,7 @@ public sealed class Transform : Component
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
+    private Quaternion rotationSet = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
     // World values, worked out on first use after a change here or above. A dirty transform has only dirty
@@ -51,6 +53,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
+            // The very value that gave the rotation it has (a bone an animation holds still) changes nothing.
+            if (SameBits(value, rotationSet))
+            {
+                return;
+            }
+
+            rotationSet = value;
             localRotation = Quaternion.Normalize(value);
             Touch();
         }
@@ -321,6 +330,9 @@ public sealed class Transform : Component
         inverseDirty = true;
         rotationStale = true;
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Vector128.EqualsAll(a.AsVector128().AsUInt32(), b.AsVector128().AsUInt32());
 
     private void Touch()
     {

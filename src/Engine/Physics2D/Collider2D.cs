@@ -10,7 +10,7 @@ namespace MorphArena.Engine.Physics;
 public abstract class Collider2D : Behaviour
 {
     private Rigidbody2D? body;
-    private int bodyAsOf = Hierarchy.Changes - 1;
+    private int bodyAsOf = Hierarchy.StructureChanges - 1;
     private bool isTrigger;
 
     /// <summary>A trigger reports contacts and is never pushed; a solid keeps other solids out.</summary>
@@ -37,10 +37,11 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            if (bodyAsOf != Hierarchy.Changes)
+            // Which body is above does not depend on what is active.
+            if (bodyAsOf != Hierarchy.StructureChanges)
             {
                 body = IsDestroyed ? null : GetComponentInParent<Rigidbody2D>();
-                bodyAsOf = Hierarchy.Changes;
+                bodyAsOf = Hierarchy.StructureChanges;
             }
 
             return body;

@@ -16,6 +16,7 @@ public sealed class WorldValueCacheTests
         "hand moves to the leg keeping its world pose", "arm moves under the loose object as it is",
         "hand leaves for the scene root", "hand is destroyed", "the loose object becomes the root's parent",
         "arm moves by its world position", "leg turns by its world rotation",
+        "arm set twice to one unnormalised rotation", "arm turned away and set back to the value before",
     ];
 
     public static TheoryData<string> FirstReads => new() { "all", "finger and foot", "hand", "none" };
@@ -148,6 +149,23 @@ public sealed class WorldValueCacheTests
                     break;
                 case "leg turns by its world rotation":
                     leg.Rotation = Angles.Euler(0, 15, 0) * leg.Rotation;
+                    break;
+                case "arm set twice to one unnormalised rotation":
+                    var unnormalised = new Quaternion(0.3f, -0.1f, 0.2f, 1.7f);
+                    arm.LocalRotation = unnormalised;
+                    _ = hand.LocalToWorld;
+                    arm.LocalRotation = unnormalised;
+                    Assert.Equal(Quaternion.Normalize(unnormalised), arm.LocalRotation);
+                    break;
+                case "arm turned away and set back to the value before":
+                    var before = new Quaternion(0.1f, 0.2f, -0.3f, 0.9f);
+                    arm.LocalRotation = before;
+                    _ = finger.LocalToWorld;
+                    arm.LocalRotation = Quaternion.Identity;
+                    Assert.Equal(Quaternion.Identity, arm.LocalRotation);
+                    _ = finger.LocalToWorld;
+                    arm.LocalRotation = before;
+                    Assert.Equal(Quaternion.Normalize(before), arm.LocalRotation);
                     break;
                 default:
                     throw new ArgumentException($"No change {change}.", nameof(change));
