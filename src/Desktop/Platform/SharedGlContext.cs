@@ -115,10 +115,10 @@ internal sealed partial class SharedGlContext : IDisposable
     /// <summary>Makes it current on the calling thread, with no drawable (its work goes to textures); false when refused.</summary>
     public bool Bind() => glXMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, context) != 0;
 
-    /// <summary>Leaves the calling thread without a context, which a context needs before another thread frees it.</summary>
+    /// <summary>Leaves the calling thread without a context, which the context needs before it is freed.</summary>
     public void Unbind() => _ = glXMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
 
-    /// <summary>Frees the context; call on the main thread, once no thread has it current.</summary>
+    /// <summary>Frees the context once no thread has it current; what it made and shared stays with the window's.</summary>
     public void Dispose()
     {
         if (context != IntPtr.Zero)

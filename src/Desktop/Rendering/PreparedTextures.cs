@@ -21,7 +21,7 @@ internal sealed unsafe partial class PreparedTextures : IDisposable
     private const int Nearest = 0x2600;
     private const int ClampToEdge = 0x812F;
 
-    private readonly Task<(SharedGlContext? Context, uint Depth)> making;
+    private readonly Task<uint> making;
     private bool taken;
 
     private PreparedTextures(SharedGlContext.Recipe recipe, int depthSize)
@@ -52,32 +52,32 @@ internal sealed unsafe partial class PreparedTextures : IDisposable
         }
 
         taken = true;
-        return making.GetAwaiter().GetResult().Depth;
+        return making.GetAwaiter().GetResult();
     }
 
-    /// <summary>Waits for the worker, then frees its context and the texture if nobody took it; on the main thread.</summary>
+    /// <summary>Waits for the worker, then frees the texture if nobody took it; on the main thread.</summary>
     public void Dispose()
     {
-        var (context, id) = making.GetAwaiter().GetResult();
+        var id = making.GetAwaiter().GetResult();
         if (!taken && id != 0)
         {
             Raylib_cs.Rlgl.UnloadTexture(id);
         }
-
-        context?.Dispose();
     }
 
-    private static (SharedGlContext?, uint) Make(SharedGlContext.Recipe recipe, int depthSize)
+    // The worker's context goes as soon as the texture is made, on the worker: the texture stays, shared with the
+    // window's context, and the main thread never spends a frame freeing the context.
+    private static uint Make(SharedGlContext.Recipe recipe, int depthSize)
     {
         try
         {
-            var context = SharedGlContext.Create(recipe);
-            return (context, context is not null && context.Bind() ? MakeDepth(context, depthSize) : 0);
+            using var context = SharedGlContext.Create(recipe);
+            return context is not null && context.Bind() ? MakeDepth(context, depthSize) : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // The frame that needs the map makes it, as without a shared context.
-            return (null, 0);
+            return 0;
         }
     }
 
