@@ -32,6 +32,9 @@ switch (args.Length > 0 ? args[0] : "")
         Console.WriteLine($"first battle of the process: {first.Frames} frames, {first.GameSeconds:F1} s of game in {first.WallSeconds * 1000:F0} ms: {first.TimesRealTime:F0} times real time");
         Console.WriteLine($"  since the process started: {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full), {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused, {GC.GetTotalAllocatedBytes() / 1e6:F1} MB allocated");
         Console.WriteLine($"  CPU: {first.ThreadCpuSeconds * 1000:F0} ms on the battle's thread, {first.ProcessCpuSeconds * 1000:F0} ms in the whole process");
+        var frameWall = first.WallSeconds - first.SetUp.Wall - first.Ending.Wall;
+        var frameCpu = first.ThreadCpuSeconds - first.SetUp.Cpu - first.Ending.Cpu;
+        Console.WriteLine($"  wall/thread CPU: set-up {first.SetUp.Wall * 1000:F0}/{first.SetUp.Cpu * 1000:F0} ms, frames {frameWall * 1000:F0}/{frameCpu * 1000:F0} ms, putting it away {first.Ending.Wall * 1000:F0}/{first.Ending.Cpu * 1000:F0} ms");
         var count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
         if (count == 0)
         {

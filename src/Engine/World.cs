@@ -89,6 +89,9 @@ public sealed class World : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Counts every change to the services, so a per-frame reader can keep one it looked up.</summary>
+    internal int ServiceChanges { get; private set; }
+
     /// <summary>Sets where device input comes from; it is read first thing every frame.</summary>
     public void UseInputBackend(IInputBackend backend) => systems[(int)FrameStage.Input].Insert(0, new InputSystem(backend, Input));
 
@@ -106,6 +109,7 @@ public sealed class World : IDisposable
 
         var made = create(this);
         services[typeof(T)] = made;
+        ServiceChanges++;
         if (made is IDisposable disposable)
         {
             ownedServices.Add(disposable);
@@ -117,7 +121,11 @@ public sealed class World : IDisposable
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
     /// <summary>Sets a service the caller owns; the world never disposes it.</summary>
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        ServiceChanges++;
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -186,6 +194,7 @@ public sealed class World : IDisposable
 
         ownedServices.Clear();
         services.Clear();
+        ServiceChanges++;
         current = null;
     }
 

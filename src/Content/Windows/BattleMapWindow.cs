@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FightingEngine;
 using MorphArena.Content.Cards;
+using MorphArena.Content.Fight;
 using MorphArena.Content.Kit;
 using MorphArena.Engine.Animation;
 using MorphArena.Engine.Core;
@@ -91,6 +92,9 @@ public static class BattleMapWindow
         manager.replayStageWindow = BuildReplay(window, manager);
         MenuContext.OnShown(window, () =>
         {
+            // The player is a click away from a fight: what its first fight of the process makes once is made
+            // while they look at the map.
+            FightWarmUp.Begin();
             side.Refresh(manager);
             // Towers wider than the view scroll; the view opens on the player's stage.
             var stages = manager.battleMap!.stages.Count;

@@ -10,12 +10,16 @@ namespace MorphArena.Desktop.Rendering;
 
 /// <summary>
 /// Frames per second, the main thread's time per frame (everything but waiting for the picture to be shown) and the
-/// GL's own time for the frame's drawing, averaged over half a second and drawn in the top-left corner.
+/// GL's own time for the frame's drawing, averaged over half a second and drawn in the bottom-right corner.
 /// </summary>
 internal sealed class FrameReadout : IDisposable
 {
     private const double Window = 0.5;
     private const int Queries = 4;
+    private const int TextSize = 16;
+    private const int Height = 24;
+    private const int Padding = 8;
+    private const int Margin = 4;
     private readonly uint[] queries = new uint[Queries];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double windowStart;
@@ -74,9 +78,12 @@ internal sealed class FrameReadout : IDisposable
 
         if (Visible && text.Length > 0)
         {
-            var width = drawer.Measure(text, 18) + 16;
-            Raylib.DrawRectangle(8, 8, (int)width, 30, new Color(0, 0, 0, 170));
-            drawer.Draw(text, new RectF(16, 12, width, 24), 18, TextAlign.UpperLeft, false, Color.White);
+            // The bottom-right corner is the one no screen puts text or buttons in (the fight's names sit on top).
+            var width = drawer.Measure(text, TextSize) + 2 * Padding;
+            var x = Raylib.GetScreenWidth() - Margin - width;
+            var y = Raylib.GetScreenHeight() - Margin - Height;
+            Raylib.DrawRectangle((int)x, (int)y, (int)width, Height, new Color(0, 0, 0, 170));
+            drawer.Draw(text, new RectF(x + Padding, y + 3, width, Height - 3), TextSize, TextAlign.UpperLeft, false, Color.White);
         }
 
         presentStart = clock.Elapsed.TotalSeconds;

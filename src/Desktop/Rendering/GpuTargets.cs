@@ -41,12 +41,15 @@ internal static class GpuTargets
         return target;
     }
 
-    /// <summary>A depth-only target whose depth texture can be sampled (for shadow maps).</summary>
-    public static RenderTexture2D CreateDepthOnly(int size)
+    /// <summary>
+    /// A depth-only target whose depth texture can be sampled (for shadow maps), around the given depth texture of
+    /// that size or a new one.
+    /// </summary>
+    public static RenderTexture2D CreateDepthOnly(int size, uint madeDepth = 0)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);
-        var depthId = Rlgl.LoadTextureDepth(size, size, false);
+        var depthId = madeDepth != 0 ? madeDepth : Rlgl.LoadTextureDepth(size, size, false);
         target.Depth = new Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1 };
         // Begin/EndTextureMode read the size from the colour texture.
         target.Texture = target.Depth;

@@ -99,9 +99,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         readout.EndFrame();
+        if (frameNumber == 2)
+        {
+            // Once two frames are shown, the first drawing the loading screen, the second letting go of the boot
+            // scene: the worker then runs beside the next scene's build, which makes no GL calls.
+            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
+        }
 
         if (frameNumber % KeepUnusedFrames == 0)
         {
+            shadows.DropPrepared();
             meshes.Trim(frameNumber, KeepUnusedFrames);
             targets.Trim(frameNumber, KeepUnusedFrames);
         }

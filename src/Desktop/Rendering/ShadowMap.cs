@@ -9,6 +9,7 @@ namespace MorphArena.Desktop.Rendering;
 internal sealed class ShadowMap : IDisposable
 {
     private readonly Shader depthShader;
+    private PreparedTextures? prepared;
     private MeshPass pass;
     private RenderTexture2D target;
     private int size;
@@ -92,8 +93,28 @@ internal sealed class ShadowMap : IDisposable
         Active = true;
     }
 
+    /// <summary>
+    /// Has a map of that side made on a worker, for the frame that first draws shadows: making it costs a software
+    /// GL its whole memory written once, a good part of that frame otherwise.
+    /// </summary>
+    public void PrepareAhead(int mapSize)
+    {
+        if (prepared is null && target.Id == 0)
+        {
+            prepared = PreparedTextures.Start(mapSize);
+        }
+    }
+
+    /// <summary>Lets go of a prepared texture no frame took.</summary>
+    public void DropPrepared()
+    {
+        prepared?.Dispose();
+        prepared = null;
+    }
+
     public void Dispose()
     {
+        DropPrepared();
         GpuTargets.Release(target);
         Raylib.UnloadShader(depthShader);
     }
@@ -164,7 +185,7 @@ internal sealed class ShadowMap : IDisposable
         }
 
         GpuTargets.Release(target);
-        target = GpuTargets.CreateDepthOnly(mapSize);
+        target = GpuTargets.CreateDepthOnly(mapSize, prepared?.TakeDepth(mapSize) ?? 0);
         size = target.Id == 0 ? 0 : mapSize;
         if (size != 0 && GlExtras.CompareAvailable)
         {

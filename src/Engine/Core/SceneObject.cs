@@ -90,7 +90,7 @@ public sealed class SceneObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
-        Hierarchy.Changed();
+        Hierarchy.ActivationChanged();
         OnHierarchyActivationMaybeChanged(wasActive);
     }
 

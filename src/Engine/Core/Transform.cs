@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace MorphArena.Engine.Core;
 
@@ -11,14 +12,21 @@ public sealed class Transform : Component
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
+    private Quaternion rotationSet = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
     // World values, worked out on first use after a change here or above. A dirty transform has only dirty
-    // descendants, so marking stops at the first one already marked.
+    // descendants, so marking stops at the first one already marked; and it visits only the children that
+    // worked out their world values since this was last marked, which each lists with its parent once.
     private bool worldDirty = true;
+    private List<Transform>? cleanChildren;
+    private bool listedClean;
     private bool inverseDirty = true;
     private Matrix4x4 localToWorld;
     private Matrix4x4 worldToLocal;
+
+    // The world rotation is worked out on first read after the world values, as most readers want only the matrix.
+    private bool rotationStale = true;
     private Quaternion rotation;
     private Vector3 lossyScale;
 
@@ -45,6 +53,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
+            // The very value that gave the rotation it has (a bone an animation holds still) changes nothing.
+            if (SameBits(value, rotationSet))
+            {
+                return;
+            }
+
+            rotationSet = value;
             localRotation = Quaternion.Normalize(value);
             Touch();
         }
@@ -70,8 +85,8 @@ public sealed class Transform : Component
         set => LocalRotation = Angles.Euler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix => Compose(localPosition, localRotation, localScale);
 
     /// <summary>Maps local points to world points (row-vector convention: point * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -114,6 +129,12 @@ public sealed class Transform : Component
             if (worldDirty)
             {
                 RefreshWorld();
+            }
+
+            if (rotationStale)
+            {
+                rotation = Parent is null ? localRotation : Parent.Rotation * localRotation;
+                rotationStale = false;
             }
 
             return rotation;
@@ -227,6 +248,7 @@ public sealed class Transform : Component
         else
         {
             Parent.children.Remove(this);
+            Unlist();
         }
 
         Parent = parent;
@@ -258,9 +280,32 @@ public sealed class Transform : Component
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
+        Unlist();
         Parent = null;
         Hierarchy.Changed();
         Touch();
+    }
+
+    /// <summary>
+    /// Scale times rotation times translation, bit for bit: the rows of the rotation scaled and the translation
+    /// as the last row, each with the zeros the full products add, which turn a -0 into +0. A value that is not
+    /// finite spreads through those products otherwise, so it takes them in full.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        var x = turn.X * scale.X;
+        var y = turn.Y * scale.Y;
+        var z = turn.Z * scale.Z;
+
+        // A product with zero is exactly zero for a finite value and NaN for the others.
+        var zeros = ((turn.X + turn.Y + turn.Z) * 0f) + ((x + y + z) * 0f) + new Vector4(position * 0f, 0f);
+        if (zeros != Vector4.Zero)
+        {
+            return Matrix4x4.CreateScale(scale) * turn * Matrix4x4.CreateTranslation(position);
+        }
+
+        return Matrix4x4.Create(x + Vector4.Zero, y + Vector4.Zero, z + Vector4.Zero, new Vector4(position + Vector3.Zero, 1f));
     }
 
     private void RefreshWorld()
@@ -268,31 +313,63 @@ public sealed class Transform : Component
         if (Parent is null)
         {
             localToWorld = LocalMatrix;
-            rotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
             localToWorld = LocalMatrix * Parent.LocalToWorld;
-            rotation = Parent.Rotation * localRotation;
             lossyScale = localScale * Parent.LossyScale;
+            if (!listedClean)
+            {
+                (Parent.cleanChildren ??= []).Add(this);
+                listedClean = true;
+            }
         }
 
         worldDirty = false;
         inverseDirty = true;
+        rotationStale = true;
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Vector128.EqualsAll(a.AsVector128().AsUInt32(), b.AsVector128().AsUInt32());
 
     private void Touch()
     {
-        if (worldDirty)
+        if (!worldDirty)
+        {
+            MarkDirty();
+        }
+    }
+
+    private void MarkDirty()
+    {
+        worldDirty = true;
+        var clean = cleanChildren;
+        if (clean is null)
         {
             return;
         }
 
-        worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < clean.Count; i++)
         {
-            children[i].Touch();
+            var child = clean[i];
+            child.listedClean = false;
+            if (!child.worldDirty)
+            {
+                child.MarkDirty();
+            }
+        }
+
+        clean.Clear();
+    }
+
+    private void Unlist()
+    {
+        if (listedClean)
+        {
+            Parent!.cleanChildren!.Remove(this);
+            listedClean = false;
         }
     }
 }

@@ -40,7 +40,8 @@ public sealed partial class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         FrameSeconds = options.FrameSeconds;
         ownsDataFolder = options.DataFolder is null;
-        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "morpharena-test-" + Guid.NewGuid().ToString("N"));
+        // A fresh folder made under a new name at once, so two hosts never share one.
+        DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("morpharena-test-").FullName;
         Directory.CreateDirectory(DataFolder);
         var config = options.ConfigFolder ?? Path.Combine(DataFolder, "config");
 

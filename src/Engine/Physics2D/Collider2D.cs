@@ -10,10 +10,22 @@ namespace MorphArena.Engine.Physics;
 public abstract class Collider2D : Behaviour
 {
     private Rigidbody2D? body;
-    private int bodyAsOf = Hierarchy.Changes - 1;
+    private int bodyAsOf = Hierarchy.StructureChanges - 1;
+    private bool isTrigger;
 
     /// <summary>A trigger reports contacts and is never pushed; a solid keeps other solids out.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (value != isTrigger)
+            {
+                isTrigger = value;
+                InWorld?.SolidsChanged();
+            }
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local X-Y plane.</summary>
     public Vector2 Offset { get; set; }
@@ -25,10 +37,11 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            if (bodyAsOf != Hierarchy.Changes)
+            // Which body is above does not depend on what is active.
+            if (bodyAsOf != Hierarchy.StructureChanges)
             {
                 body = IsDestroyed ? null : GetComponentInParent<Rigidbody2D>();
-                bodyAsOf = Hierarchy.Changes;
+                bodyAsOf = Hierarchy.StructureChanges;
             }
 
             return body;
@@ -37,6 +50,9 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Identity of this stay in the world: a fresh one on every enable, 0 while out of it.</summary>
     internal int ContactId { get; set; }
+
+    /// <summary>The physics world it is in, while in one.</summary>
+    internal PhysicsWorld2D? InWorld { get; set; }
 
     /// <summary>Index in the world's collider list while in it.</summary>
     internal int Slot { get; set; } = -1;

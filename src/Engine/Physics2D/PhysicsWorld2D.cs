@@ -16,8 +16,15 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private readonly List<Collider2D> colliders = [];
     private readonly List<Collider2D> solids = [];
+    private readonly List<Collider2D> solidsNow = [];
+    private bool solidsNowStale = true;
     private readonly ContactTracker contacts = new();
+    private readonly NearAlongX near = new();
     private PairingEntry[] pairing = [];
+    private Shape2D[] shapes = [];
+    private int[] groups = [];
+    private Rigidbody2D?[] groupBodies = [];
+    private long[] met = new long[64];
     private int nextContactId;
 
     private PhysicsWorld2D(World world)
@@ -31,6 +38,29 @@ public sealed class PhysicsWorld2D : IFrameSystem
     public PhysicsSettings2D Settings { get; } = new();
 
     internal List<Collider2D> Colliders => colliders;
+
+    /// <summary>The colliders that are solids, in collider order, as they are now.</summary>
+    internal List<Collider2D> Solids
+    {
+        get
+        {
+            if (solidsNowStale)
+            {
+                solidsNow.Clear();
+                for (var i = 0; i < colliders.Count; i++)
+                {
+                    if (!colliders[i].IsTrigger)
+                    {
+                        solidsNow.Add(colliders[i]);
+                    }
+                }
+
+                solidsNowStale = false;
+            }
+
+            return solidsNow;
+        }
+    }
 
     /// <summary>The physics world of <paramref name="world"/>, started on first use.</summary>
     public static PhysicsWorld2D Of(World world) => world.Service(static w => new PhysicsWorld2D(w));
@@ -90,9 +120,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
 
         collider.ContactId = ++nextContactId;
+        collider.InWorld = this;
         collider.Slot = colliders.Count;
         collider.Shape = collider.ComputeShape();
         colliders.Add(collider);
+        solidsNowStale = true;
     }
 
     internal void Remove(Collider2D collider)
@@ -110,7 +142,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
         collider.Slot = -1;
         collider.ContactId = 0;
         collider.StepBody = null;
+        collider.InWorld = null;
+        solidsNowStale = true;
     }
+
+    internal void SolidsChanged() => solidsNowStale = true;
 
     private void RefreshShapes()
     {
@@ -204,40 +240,92 @@ public sealed class PhysicsWorld2D : IFrameSystem
         var count = colliders.Count;
         if (pairing.Length < count)
         {
-            pairing = new PairingEntry[Math.Max(count, pairing.Length * 2)];
+            var size = Math.Max(count, pairing.Length * 2);
+            pairing = new PairingEntry[size];
+            shapes = new Shape2D[size];
+            groups = new int[size];
+            groupBodies = new Rigidbody2D?[size];
         }
 
-        // What the pair test needs of each collider, read once into one array for all its pairs.
+        // What the pair test needs of each collider, read once into arrays for all its pairs; the colliders of
+        // one body (or of none) make a group, as they never meet each other.
+        var groupCount = 0;
         for (var i = 0; i < count; i++)
         {
             var collider = colliders[i];
             var body = collider.StepBody;
-            pairing[i] = new PairingEntry(body, Rigidbody2D.IsMovable(body), collider.Layer, collider.Shape);
+            pairing[i] = new PairingEntry(body, Rigidbody2D.IsMovable(body), collider.Layer);
+            shapes[i] = collider.Shape;
+            var group = 0;
+            while (group < groupCount && groupBodies[group] != body)
+            {
+                group++;
+            }
+
+            if (group == groupCount)
+            {
+                groupBodies[groupCount++] = body;
+            }
+
+            groups[i] = group;
         }
 
-        for (var i = 0; i < count; i++)
+        Array.Clear(groupBodies, 0, groupCount);
+        if (!near.TryFind(shapes.AsSpan(0, count), groups.AsSpan(0, count), groupCount))
         {
-            ref readonly var a = ref pairing[i];
-            for (var j = i + 1; j < count; j++)
+            for (var i = 0; i < count; i++)
             {
-                ref readonly var b = ref pairing[j];
-                if (a.Body != b.Body && (a.Movable || b.Movable) && Layers.Interact(a.Layer, b.Layer)
-                    && !a.Shape.ApartAlongX(b.Shape) && a.Shape.Overlaps(b.Shape))
+                for (var j = i + 1; j < count; j++)
                 {
-                    contacts.Record(colliders[i], colliders[j]);
+                    if (Meet(i, j))
+                    {
+                        contacts.Record(colliders[i], colliders[j]);
+                    }
                 }
             }
+
+            return;
+        }
+
+        // Recorded in collider order, as a test of every pair would, so contacts are called in the same order.
+        var metCount = 0;
+        foreach (var pair in near.Pairs)
+        {
+            var (i, j) = NearAlongX.Unpair(pair);
+            if (Meet(i, j))
+            {
+                if (metCount == met.Length)
+                {
+                    Array.Resize(ref met, met.Length * 2);
+                }
+
+                met[metCount++] = pair;
+            }
+        }
+
+        var found = met.AsSpan(0, metCount);
+        found.Sort();
+        foreach (var pair in found)
+        {
+            var (i, j) = NearAlongX.Unpair(pair);
+            contacts.Record(colliders[i], colliders[j]);
         }
     }
 
-    private readonly struct PairingEntry(Rigidbody2D? body, bool movable, int layer, Shape2D shape)
+    private bool Meet(int i, int j)
+    {
+        ref readonly var a = ref pairing[i];
+        ref readonly var b = ref pairing[j];
+        return a.Body != b.Body && (a.Movable || b.Movable) && Layers.Interact(a.Layer, b.Layer)
+            && !shapes[i].ApartAlongX(shapes[j]) && shapes[i].Overlaps(shapes[j]);
+    }
+
+    private readonly struct PairingEntry(Rigidbody2D? body, bool movable, int layer)
     {
         public Rigidbody2D? Body { get; } = body;
 
         public bool Movable { get; } = movable;
 
         public int Layer { get; } = layer;
-
-        public Shape2D Shape { get; } = shape;
     }
 }

@@ -19,20 +19,20 @@ internal sealed class RootMotionSolver2D(PhysicsWorld2D physics) : IRootMotionSo
         }
 
         var lift = new Vector2(0, desiredWorldDelta.Y);
-        var colliders = physics.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        var solids = physics.Solids;
+        for (var i = 0; i < solids.Count; i++)
         {
-            var own = colliders[i];
-            if (own.IsTrigger || Owner(own) != mover)
+            var own = solids[i];
+            if (Owner(own) != mover)
             {
                 continue;
             }
 
             var moving = own.ComputeShape().MovedBy(lift);
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < solids.Count; j++)
             {
-                var other = colliders[j];
-                if (!other.IsTrigger && Owner(other) != mover && physics.Layers.Interact(own.Layer, other.Layer))
+                var other = solids[j];
+                if (Owner(other) != mover && physics.Layers.Interact(own.Layer, other.Layer))
                 {
                     dx = Limit(moving, other.ComputeShape(), dx);
                 }

@@ -179,6 +179,34 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(4, wall.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RootMotionAsksTheSolverTheWorldHasNow(bool oneBefore)
+    {
+        var first = new WallAt(0.5f);
+        if (oneBefore)
+        {
+            host.World.SetService<IRootMotionSolver>(first);
+        }
+
+        var controller = new AnimationController("dash");
+        controller.BaseLayer.StateMachine.AddState("Dash", new AnimationClip("dash", 1f, loop: true).SetRootMotion(new RootMotionKey(0f, 0f), new RootMotionKey(1f, 2f)));
+        var player = PlayerOn(controller);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        host.Step(3);
+        Assert.Equal(oneBefore ? 0.5f : 1.5f, player.Transform.Position.X, 1e-4f);
+
+        // A solver set or replaced once the player runs is the one asked from then on.
+        var callsBefore = first.Calls;
+        var second = new WallAt(2.5f);
+        host.World.SetService<IRootMotionSolver>(second);
+        host.Step(8);
+        AssertNear(new Vector3(2.5f, 0f, 0f), player.Transform.Position);
+        Assert.Same(player.SceneObject, second.LastMover);
+        Assert.Equal(callsBefore, first.Calls);
+    }
+
     [Fact]
     public void ApplyRootMotionOffLeavesTheObjectInPlace()
     {

@@ -57,6 +57,53 @@ public sealed class PoseSamplingTests
         }
     }
 
+    public static TheoryData<string> ClipLayouts => new()
+    {
+        "every track at the same times", "one track at other times", "one track with a single key",
+        "a key at -0 where the others have +0", "a track replaced by one at other times", "a track replaced by one at the same times",
+    };
+
+    /// <summary>A clip whose tracks share their key times finds its place among them once; each bone must still be its own track's.</summary>
+    [Theory]
+    [MemberData(nameof(ClipLayouts))]
+    public void EveryBoneOfASampledClipIsItsOwnTrackAtThatTime(string layout)
+    {
+        var random = new Random(layout.Length);
+        float[] times = [0f, 0.1f, 0.35f, 0.35f, 0.6f, 1f];
+        var clip = new AnimationClip("clip", 1f, loop: true);
+        for (var bone = 0; bone < HumanBones.Count; bone++)
+        {
+            var own = layout switch
+            {
+                "one track at other times" when bone == 7 => [0f, 0.2f, 0.5f, 0.9f, 0.95f, 1f],
+                "one track with a single key" when bone == 3 => [0.4f],
+                "a key at -0 where the others have +0" when bone == 11 => [-0f, .. times[1..]],
+                _ => times,
+            };
+            clip.SetRotationKeys((HumanBone)bone, [.. own.Select(t => new RotationKey(t, RandomRotation(random)))]);
+        }
+
+        if (layout.StartsWith("a track replaced", StringComparison.Ordinal))
+        {
+            float[] other = layout.EndsWith("other times", StringComparison.Ordinal) ? [0f, 0.5f, 1f] : times;
+            clip.SetRotationKeys(HumanBone.Head, [.. other.Select(t => new RotationKey(t, RandomRotation(random)))]);
+        }
+
+        var pose = new Pose();
+        for (var n = 0; n <= 400; n++)
+        {
+            // Times on and around the keys, before the first and past one pass.
+            var normalised = (n / 300f) - 0.1f + (n % 7 == 0 ? 1e-4f : 0f);
+            clip.Sample(normalised, loop: n % 2 == 0, pose, null!);
+            var time = Motion.Phase(normalised, n % 2 == 0) * clip.Length;
+            foreach (var track in clip.Tracks)
+            {
+                Assert.True(pose.Animated[(int)track.Bone]);
+                Assert.Equal(Bits(track.Evaluate(time)), Bits(pose.Rotations[(int)track.Bone]));
+            }
+        }
+    }
+
     private static AnimationClip Still(string name, Quaternion head) =>
         new AnimationClip(name, 1f, loop: true).SetRotationKeys(HumanBone.Head, new RotationKey(0f, head));
 

@@ -87,6 +87,16 @@ public sealed class TriggerContactTests : PhysicsFixture
 
         EngineObject.DestroyNow(own);
         Assert.Same(glove, hand.AttachedRigidbody);
+
+        // Activation leaves the body as it is, and a change after it is still seen.
+        loose.SetActive(false);
+        Assert.Same(glove, hand.AttachedRigidbody);
+        loose.SetActive(true);
+        hand.Transform.SetParent(fighter.Transform);
+        Assert.Same(fighter.GetComponent<Rigidbody2D>(), hand.AttachedRigidbody);
+        fighter.SceneObject.SetActive(false);
+        EngineObject.DestroyNow(fighter.GetComponent<Rigidbody2D>());
+        Assert.Null(hand.AttachedRigidbody);
     }
 
     [Fact]

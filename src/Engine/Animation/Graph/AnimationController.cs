@@ -115,12 +115,28 @@ public sealed class AnimationController
             maxDepth = Math.Max(maxDepth, machine.Depth);
             for (var s = 0; s < machine.States.Count; s++)
             {
-                machine.States[s].Index = allStates.Count;
-                allStates.Add(machine.States[s]);
+                var state = machine.States[s];
+                state.Index = allStates.Count;
+                state.WatchedParameters = WatchedBy(state, layers[machine.LayerIndex].AnyStateTransitions);
+                allStates.Add(state);
             }
         }
 
         IsBuilt = true;
+    }
+
+    private static int[] WatchedBy(AnimationState state, List<StateTransition> anyState)
+    {
+        var ids = new SortedSet<int>();
+        foreach (var transition in anyState.Concat(state.Transitions))
+        {
+            foreach (var condition in transition.Conditions)
+            {
+                ids.Add(condition.ParameterId);
+            }
+        }
+
+        return [.. ids];
     }
 
     internal void ThrowIfBuilt()

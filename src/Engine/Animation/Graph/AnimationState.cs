@@ -73,6 +73,9 @@ public sealed class AnimationState
 
     internal int SpeedParameterId { get; private set; } = -1;
 
+    /// <summary>The parameters the conditions of its transitions and its layer's any-state transitions test, set when built.</summary>
+    internal int[] WatchedParameters { get; set; } = [];
+
     public StateTransition AddTransition(AnimationState target) => Add(new StateTransition(owner, TransitionTargetKind.State, target, null));
 
     public StateTransition AddTransition(StateMachine target) => Add(new StateTransition(owner, TransitionTargetKind.StateMachine, null, target));

@@ -6,8 +6,17 @@ namespace MorphArena.Engine.Animation;
 public sealed class AnimationClip : Motion
 {
     private readonly List<RotationTrack> tracks = [];
+    private RotationTrack[] trackArray = [];
+    private int[] trackBones = [];
+
+    // Whether every track has its keys at the same times, as a clip keyed by whole poses has: then a sample
+    // finds its place among the keys once for all of them.
+    private bool sharedTimes;
     private readonly List<ClipEvent> events = [];
     private RootMotionCurve? rootMotion;
+
+    // How far the root moves over one whole pass, for counting the passes a looping clip has made.
+    private Vector2 rootPerPass;
 
     public AnimationClip(string name, float length, bool loop = false)
         : base(name)
@@ -41,6 +50,9 @@ public sealed class AnimationClip : Motion
         var track = new RotationTrack(bone, interpolation, keys);
         tracks.RemoveAll(t => t.Bone == bone);
         tracks.Add(track);
+        trackArray = [.. tracks];
+        trackBones = Array.ConvertAll(trackArray, t => (int)t.Bone);
+        sharedTimes = trackArray.All(t => t.SharesTimesWith(trackArray[0]));
         return this;
     }
 
@@ -51,6 +63,7 @@ public sealed class AnimationClip : Motion
     public AnimationClip SetRootMotion(params ReadOnlySpan<RootMotionKey> keys)
     {
         rootMotion = new RootMotionCurve(keys);
+        rootPerPass = rootMotion.Evaluate(Length) - rootMotion.Evaluate(0f);
         return this;
     }
 
@@ -72,10 +85,17 @@ public sealed class AnimationClip : Motion
     internal override void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context)
     {
         var time = Phase(normalisedTime, loop) * Length;
-        for (var i = 0; i < tracks.Count; i++)
+        var all = trackArray;
+        if (all.Length == 0)
         {
-            var bone = (int)tracks[i].Bone;
-            pose.Rotations[bone] = tracks[i].Evaluate(time);
+            return;
+        }
+
+        var shared = all[0].Find(time);
+        for (var i = 0; i < all.Length; i++)
+        {
+            var bone = trackBones[i];
+            pose.Rotations[bone] = all[i].At(sharedTimes ? shared : all[i].Find(time));
             pose.Animated[bone] = true;
         }
     }
@@ -93,8 +113,7 @@ public sealed class AnimationClip : Motion
             return within;
         }
 
-        var perPass = rootMotion.Evaluate(Length) - rootMotion.Evaluate(0f);
-        return perPass * MathF.Floor(normalisedTime) + within;
+        return rootPerPass * MathF.Floor(normalisedTime) + within;
     }
 
     internal override AnimationClip? EventClip(ParameterStore parameters) => this;

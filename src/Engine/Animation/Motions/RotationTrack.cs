@@ -55,17 +55,39 @@ public sealed class RotationTrack
 
     public IReadOnlyList<RotationKey> Keys => keys;
 
-    public Quaternion Evaluate(float time)
+    public Quaternion Evaluate(float time) => At(Find(time));
+
+    /// <summary>Whether <paramref name="other"/> has its keys at the very same times, bit for bit.</summary>
+    internal bool SharesTimesWith(RotationTrack other)
+    {
+        if (other.keys.Length != keys.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(keys[i].Time) != BitConverter.SingleToInt32Bits(other.keys[i].Time))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Where a time falls among the keys; the same for every track with keys at the same times.</summary>
+    internal KeySpan Find(float time)
     {
         if (time <= keys[0].Time)
         {
-            return keys[0].Rotation;
+            return new KeySpan(0, 0f);
         }
 
         var last = keys.Length - 1;
         if (time >= keys[last].Time)
         {
-            return keys[last].Rotation;
+            return new KeySpan(keys.Length, 0f);
         }
 
         var next = 1;
@@ -74,14 +96,32 @@ public sealed class RotationTrack
             next++;
         }
 
-        var a = keys[next - 1];
-        var b = keys[next];
-        var span = b.Time - a.Time;
-        var t = span > 0 ? (time - a.Time) / span : 1f;
-        return Interpolation == RotationInterpolation.Spherical
-            ? arcs[next].Slerp(a.Rotation, b.Rotation, t)
-            : Quaternion.Lerp(a.Rotation, b.Rotation, t);
+        var span = keys[next].Time - keys[next - 1].Time;
+        return new KeySpan(next, span > 0 ? (time - keys[next - 1].Time) / span : 1f);
     }
+
+    /// <summary>The rotation at a place found by <see cref="Find"/> on this track or one with keys at the same times.</summary>
+    internal Quaternion At(KeySpan at)
+    {
+        if (at.Next == 0)
+        {
+            return keys[0].Rotation;
+        }
+
+        if (at.Next == keys.Length)
+        {
+            return keys[^1].Rotation;
+        }
+
+        var a = keys[at.Next - 1].Rotation;
+        var b = keys[at.Next].Rotation;
+        return Interpolation == RotationInterpolation.Spherical
+            ? arcs[at.Next].Slerp(a, b, at.Amount)
+            : Quaternion.Lerp(a, b, at.Amount);
+    }
+
+    /// <summary>The key a time reaches (0 before the first, the key count after the last) and how far from the one before.</summary>
+    internal readonly record struct KeySpan(int Next, float Amount);
 
     /// <summary>
     /// <see cref="Quaternion.Slerp"/> between two fixed rotations, step for step the same arithmetic, with the

@@ -24,6 +24,9 @@ public sealed class AnimationPlayer : Behaviour
     private HumanoidSkeleton? skeleton;
     private bool skeletonLookedUp;
     private HashSet<string>? reportedNames;
+    private IRootMotionSolver? solver;
+    private World? solverWorld;
+    private int solverAsOf;
 
     /// <summary>The asset to run; setting it builds the asset and starts over from its defaults.</summary>
     public AnimationController? Controller
@@ -384,8 +387,20 @@ public sealed class AnimationPlayer : Behaviour
 
         var transform = Transform;
         var desired = Vector3.Transform(new Vector3(0f, forwardAndUp.Y, forwardAndUp.X), transform.Rotation);
-        var solver = World.Current.TryService<IRootMotionSolver>();
+        var solver = RootMotionSolver(World.Current);
         transform.Position += solver is null ? desired : solver.Resolve(SceneObject, desired);
+    }
+
+    private IRootMotionSolver? RootMotionSolver(World world)
+    {
+        if (world != solverWorld || world.ServiceChanges != solverAsOf)
+        {
+            solver = world.TryService<IRootMotionSolver>();
+            solverWorld = world;
+            solverAsOf = world.ServiceChanges;
+        }
+
+        return solver;
     }
 
     private int IdOf(string name)

@@ -31,6 +31,12 @@ internal sealed class LayerRunner
     private AnimationState? pendingState;
     private float pendingTime;
 
+    // Whether the conditions of each transition the current state may take held, in the order they are tried
+    // (any-state first), as of a count of parameter changes: good while none of the parameters they test changed.
+    private bool[] conditionsHeld = new bool[16];
+    private AnimationState? conditionsOf;
+    private int conditionsAsOf;
+
     public LayerRunner(
         AnimationPlayer player,
         ControllerLayer layer,
@@ -97,10 +103,12 @@ internal sealed class LayerRunner
 
         var state = current.State!;
         var anyState = layer.AnyStateTransitions;
+        var own = state.Transitions;
+        RefreshConditions(state, anyState, own);
         for (var i = 0; i < anyState.Count; i++)
         {
             var transition = anyState[i];
-            if (Passes(transition, state) && TryResolve(transition, null, out var target)
+            if (Passes(transition, state, conditionsHeld[i]) && TryResolve(transition, null, out var target)
                 && (target != state || transition.CanTransitionToSelf))
             {
                 Take(transition, target);
@@ -108,11 +116,10 @@ internal sealed class LayerRunner
             }
         }
 
-        var own = state.Transitions;
         for (var i = 0; i < own.Count; i++)
         {
             var transition = own[i];
-            if (Passes(transition, state) && TryResolve(transition, state.Machine, out var target))
+            if (Passes(transition, state, conditionsHeld[anyState.Count + i]) && TryResolve(transition, state.Machine, out var target))
             {
                 Take(transition, target);
                 return;
@@ -169,9 +176,36 @@ internal sealed class LayerRunner
         }
     }
 
-    private bool Passes(StateTransition transition, AnimationState source) =>
-        (!transition.HasExitTime || current.HasReached(transition.ExitTime, source.IsLooping))
-        && transition.ConditionsHold(parameters);
+    private bool Passes(StateTransition transition, AnimationState source, bool conditionsHold) =>
+        (!transition.HasExitTime || current.HasReached(transition.ExitTime, source.IsLooping)) && conditionsHold;
+
+    /// <summary>Tests the conditions again only for another state or once a parameter they test has changed.</summary>
+    private void RefreshConditions(AnimationState state, List<StateTransition> anyState, IReadOnlyList<StateTransition> own)
+    {
+        if (state == conditionsOf && !parameters.AnyChangedSince(state.WatchedParameters, conditionsAsOf))
+        {
+            return;
+        }
+
+        var count = anyState.Count + own.Count;
+        if (conditionsHeld.Length < count)
+        {
+            conditionsHeld = new bool[count];
+        }
+
+        for (var i = 0; i < anyState.Count; i++)
+        {
+            conditionsHeld[i] = anyState[i].ConditionsHold(parameters);
+        }
+
+        for (var i = 0; i < own.Count; i++)
+        {
+            conditionsHeld[anyState.Count + i] = own[i].ConditionsHold(parameters);
+        }
+
+        conditionsOf = state;
+        conditionsAsOf = parameters.Changes;
+    }
 
     private bool TryResolve(StateTransition transition, StateMachine? source, out AnimationState target)
     {
