@@ -44,17 +44,16 @@ internal sealed partial class SharedGlContext : IDisposable
         {
             var display = glXGetCurrentDisplay();
             var current = glXGetCurrentContext();
-            var getInteger = (delegate* unmanaged<int, int*, void>)glXGetProcAddressARB("glGetIntegerv");
-            if (display == IntPtr.Zero || current == IntPtr.Zero || getInteger == null)
+            if (display == IntPtr.Zero || current == IntPtr.Zero)
             {
                 return null;
             }
 
             int major = 0, minor = 0, flags = 0, profile = 0;
-            getInteger(GlMajorVersion, &major);
-            getInteger(GlMinorVersion, &minor);
-            getInteger(GlContextFlags, &flags);
-            getInteger(GlContextProfileMask, &profile);
+            glGetIntegerv(GlMajorVersion, &major);
+            glGetIntegerv(GlMinorVersion, &minor);
+            glGetIntegerv(GlContextFlags, &flags);
+            glGetIntegerv(GlContextProfileMask, &profile);
             return new Recipe(display, current, [ContextMajorVersion, major, ContextMinorVersion, minor, ContextFlags, flags, ContextProfileMask, profile, 0]);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -128,6 +127,9 @@ internal sealed partial class SharedGlContext : IDisposable
             context = IntPtr.Zero;
         }
     }
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glGetIntegerv(int name, int* value);
 
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glXGetCurrentDisplay();

@@ -51,12 +51,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         frameNumber++;
-        if (frameNumber == 2)
-        {
-            // From the second frame on: the first is shown without sharing the processor or the GL with the worker.
-            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
-        }
-
         readout.BeginFrame();
         FreeReleased(frame);
         var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -104,6 +98,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         readout.EndFrame();
+        if (frameNumber == 2)
+        {
+            // Once two frames are shown, the first drawing the loading screen, the second letting go of the boot
+            // scene: the worker then runs beside the next scene's build, which makes no GL calls.
+            shadows.PrepareAhead(frame.Settings.ShadowMapSize);
+        }
 
         if (frameNumber % KeepUnusedFrames == 0)
         {
