@@ -25,6 +25,7 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
     private readonly TargetCache uiTargets = new();
     private readonly UiDrawList uiList = new();
     private readonly RenderTexture2D shadowTarget;
+    private bool pending;
     private readonly int shadowSize;
     private readonly Matrix4x4 projection;
     private readonly Matrix4x4 view;
@@ -138,6 +139,9 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
             Raylib.EndTextureMode();
         }
 
+        // The previous frame is shown once this one's shadow pass is handed over, as the engine does.
+        Present();
+
         if (scaled is { } buffer)
         {
             // The scaled view: the scene into a buffer of the view's size, then copied (edge-smoothed when on)
@@ -183,7 +187,10 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         ui.Draw(uiList, uiTargets, 1, scaled);
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
+        Raylib.PollInputEvents();
+        pending = true;
     }
 
     private void DrawScene()
@@ -216,8 +223,19 @@ internal sealed unsafe class HandWrittenFrame : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Shows the last drawn frame if it is still waiting.</summary>
+    public void Present()
+    {
+        if (pending)
+        {
+            Raylib.SwapScreenBuffer();
+            pending = false;
+        }
+    }
+
     public void Dispose()
     {
+        Present();
         scaled?.Dispose();
         ui.Dispose();
         uiTargets.Dispose();

@@ -113,11 +113,13 @@ public static class Program
             var (main, all) = CpuTimes();
             var before = GC.GetAllocatedBytesForCurrentThread();
             engine.Add(Fps(() => world.Tick(1 / 60.0)));
+            renderer.Present();
             allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
             var (mainAfter, allAfter) = CpuTimes();
             mainCpu.Add((mainAfter - main).TotalMilliseconds / MeasuredFrames);
             allCpu.Add((allAfter - all).TotalMilliseconds / MeasuredFrames);
             handWritten.Add(Fps(hand.Draw));
+            hand.Present();
         }
 
         var (shadows, lit) = renderer.Counts;

@@ -52,6 +52,12 @@ public sealed class GameLoop(GameWindow window, World world, RaylibRenderer rend
             world.Tick(delta);
             (world.TryService<Content.Autoplay.IScreenCamera>() as RendererCamera)?.FrameDrawn();
             ReportScreenshot();
+            if (frames == 1 || (loadingScreenGone && !firstSceneShown))
+            {
+                // A frame is shown once the next one's shadows are drawn; these two are timed, so they are shown now.
+                renderer.Present();
+            }
+
             if (frames == 1)
             {
                 StartTimeline.Mark("first frame drawn");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using FightingEngine;
 using MorphArena.Engine.Core;
@@ -69,6 +70,9 @@ public static class ArenaStage
 
     public static IReadOnlyList<StageTheme> Themes { get; } = [Dojo, Docks, Temple, Desert];
 
+    // Each theme's coloured dressing, made the first time a battle is set there.
+    private static readonly ConcurrentDictionary<StageTheme, Mesh> Dressings = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Adds every stage scene to the catalogue under its theme's name.</summary>
     public static SceneCatalog RegisterAll(SceneCatalog catalog)
     {
@@ -89,8 +93,7 @@ public static class ArenaStage
 
         var root = new SceneObject("Stage");
         Lighting(root.Transform, theme);
-        Ground(root.Transform, theme);
-        Backdrop(root.Transform, theme);
+        Dressing(root.Transform, theme);
         Walls(root.Transform);
     }
 
@@ -104,38 +107,53 @@ public static class ArenaStage
         sun.Shadows = true;
     }
 
-    private static void Ground(Transform root, StageTheme theme)
+    // The dressing never moves, so its solid parts are one mesh and its glowing lanterns another: a software GL pays
+    // for every draw on the thread that feeds it. The parts go near to far, so hidden pixels fail the depth test early.
+    private static void Dressing(Transform root, StageTheme theme)
     {
-        Part(root, "Floor", Meshes.Floor, new Vector3(0, -0.1f, 3), theme.Floor);
-        Part(root, "Mat", Meshes.Mat, new Vector3(0, 0.02f, 0), theme.Mat);
-        var edge = Color.Lerp(theme.Mat, Color.White, 0.6f);
-        Part(root, "MatEdgeFront", Meshes.MatEdge, new Vector3(0, 0.025f, -1.6f), edge);
-        Part(root, "MatEdgeBack", Meshes.MatEdge, new Vector3(0, 0.025f, 1.6f), edge);
-        Part(root, "CentreLine", Meshes.CentreLine, new Vector3(0, 0.025f, 0), edge);
+        Part(root, "Dressing", Dressings.GetOrAdd(theme, static t => Solid(t)), Color.White);
+        var glow = Part(root, "Lanterns", Meshes.Lanterns, theme.Lantern);
+        glow.Material!.Emission = theme.Lantern * 1.6f;
+        glow.CastShadows = false;
     }
 
-    private static void Backdrop(Transform root, StageTheme theme)
+    private static Mesh Solid(StageTheme theme)
     {
-        Part(root, "BackWall", Meshes.BackWall, new Vector3(0, 4.5f, 7), theme.Backdrop);
-        Part(root, "BackWallBand", Meshes.BackWallBand, new Vector3(0, 2.2f, 6.95f), theme.Pillar);
-        Part(root, "Sky", Meshes.Sky, new Vector3(0, 10, 14), theme.Sky);
+        var parts = new List<MeshCombiner.Piece>();
+        Ground(parts, theme);
+        Backdrop(parts, theme);
+        return MeshCombiner.Combine("Dressing", parts);
+    }
+
+    private static void Ground(List<MeshCombiner.Piece> parts, StageTheme theme)
+    {
+        var edge = Color.Lerp(theme.Mat, Color.White, 0.6f);
+        parts.Add(new(Meshes.Mat, new Vector3(0, 0.02f, 0), theme.Mat));
+        parts.Add(new(Meshes.MatEdge, new Vector3(0, 0.025f, -1.6f), edge));
+        parts.Add(new(Meshes.MatEdge, new Vector3(0, 0.025f, 1.6f), edge));
+        parts.Add(new(Meshes.CentreLine, new Vector3(0, 0.025f, 0), edge));
+        parts.Add(new(Meshes.Floor, new Vector3(0, -0.1f, 3), theme.Floor));
+    }
+
+    private static void Backdrop(List<MeshCombiner.Piece> parts, StageTheme theme)
+    {
+        // Low benches at the sides give the floor depth.
+        parts.Add(new(Meshes.Bench, new Vector3(-8, 0.25f, 3.5f), theme.Pillar));
+        parts.Add(new(Meshes.Bench, new Vector3(8, 0.25f, 3.5f), theme.Pillar));
         for (var i = -3; i <= 3; i++)
         {
             var x = i * 3.2f;
-            Part(root, "Pillar", Meshes.Pillar, new Vector3(x, 3.5f, 6.4f), theme.Pillar);
-            Part(root, "PillarBase", Meshes.PillarBase, new Vector3(x, 0.2f, 6.4f), Color.Lerp(theme.Pillar, Color.Black, 0.3f));
+            parts.Add(new(Meshes.Pillar, new Vector3(x, 3.5f, 6.4f), theme.Pillar));
+            parts.Add(new(Meshes.PillarBase, new Vector3(x, 0.2f, 6.4f), Color.Lerp(theme.Pillar, Color.Black, 0.3f)));
             if (i < 3)
             {
-                var lantern = Part(root, "Lantern", Meshes.Lantern, new Vector3(x + 1.6f, 3.6f, 6.2f), theme.Lantern);
-                lantern.Material!.Emission = theme.Lantern * 1.6f;
-                lantern.CastShadows = false;
-                Part(root, "Banner", Meshes.Banner, new Vector3(x + 1.6f, 5.4f, 6.75f), theme.Mat);
+                parts.Add(new(Meshes.Banner, new Vector3(x + 1.6f, 5.4f, 6.75f), theme.Mat));
             }
         }
 
-        // Low benches at the sides give the floor depth.
-        Part(root, "BenchLeft", Meshes.Bench, new Vector3(-8, 0.25f, 3.5f), theme.Pillar);
-        Part(root, "BenchRight", Meshes.Bench, new Vector3(8, 0.25f, 3.5f), theme.Pillar);
+        parts.Add(new(Meshes.BackWallBand, new Vector3(0, 2.2f, 6.95f), theme.Pillar));
+        parts.Add(new(Meshes.BackWall, new Vector3(0, 4.5f, 7), theme.Backdrop));
+        parts.Add(new(Meshes.Sky, new Vector3(0, 10, 14), theme.Sky));
     }
 
     private static void Walls(Transform root)
@@ -152,10 +170,9 @@ public static class ArenaStage
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(WallThickness, 5f);
     }
 
-    private static MeshRenderer Part(Transform root, string name, Mesh mesh, Vector3 position, Color color)
+    private static MeshRenderer Part(Transform root, string name, Mesh mesh, Color color)
     {
         var renderer = new SceneObject(name, true, root).AddComponent<MeshRenderer>();
-        renderer.Transform.LocalPosition = position;
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
         return renderer;
@@ -175,6 +192,7 @@ public static class ArenaStage
         public static readonly Mesh PillarBase = Primitives.Box(new Vector3(0.9f, 0.4f, 0.9f));
         public static readonly Mesh Lantern = Primitives.Sphere(0.28f);
         public static readonly Mesh Banner = Primitives.Box(new Vector3(0.9f, 1.8f, 0.05f));
+        public static readonly Mesh Lanterns = MeshCombiner.Combine("Lanterns", [.. Enumerable.Range(-3, 6).Select(i => new MeshCombiner.Piece(Lantern, new Vector3((i * 3.2f) + 1.6f, 3.6f, 6.2f), Color.White))]);
         public static readonly Mesh Bench = Primitives.Box(new Vector3(3, 0.5f, 0.8f));
     }
 }

@@ -25,6 +25,8 @@ internal sealed class FrameReadout : IDisposable
     private double windowStart;
     private double frameStart;
     private double presentStart;
+    private double presentWait;
+    private double presentWaitStart;
     private double cpuSum;
     private double gpuSum;
     private int gpuSamples;
@@ -63,7 +65,7 @@ internal sealed class FrameReadout : IDisposable
         querying = true;
     }
 
-    /// <summary>Called after everything is drawn, before the picture is shown.</summary>
+    /// <summary>Called after everything is drawn, before the frame is handed to the GL.</summary>
     public void Draw(TextDrawer drawer)
     {
         if (querying)
@@ -87,11 +89,17 @@ internal sealed class FrameReadout : IDisposable
         presentStart = clock.Elapsed.TotalSeconds;
     }
 
-    /// <summary>Called once the picture is shown.</summary>
+    /// <summary>Around showing the previous frame, which happens during this one and is not counted as its work.</summary>
+    public void BeginPresent() => presentWaitStart = clock.Elapsed.TotalSeconds;
+
+    public void EndPresent() => presentWait += clock.Elapsed.TotalSeconds - presentWaitStart;
+
+    /// <summary>Called once the frame is handed to the GL.</summary>
     public void EndFrame()
     {
         var now = clock.Elapsed.TotalSeconds;
-        cpuSum += presentStart - frameStart;
+        cpuSum += presentStart - frameStart - presentWait;
+        presentWait = 0;
         frames++;
         if (now - windowStart < Window)
         {

@@ -29,6 +29,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<uint, int, ulong*, void> getQueryObjectui64v;
     private static delegate* unmanaged<int, uint, void> bindTexture;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
+    private static delegate* unmanaged<void> flush;
     private static bool loaded;
 
     /// <summary>Whether the timer-query calls exist.</summary>
@@ -57,9 +58,19 @@ internal static unsafe class GlExtras
         getQueryObjectui64v = (delegate* unmanaged<uint, int, ulong*, void>)Pointer(library, system, "glGetQueryObjectui64v");
         bindTexture = (delegate* unmanaged<int, uint, void>)Pointer(library, system, "glBindTexture");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Pointer(library, system, "glTexParameteri");
+        flush = (delegate* unmanaged<void>)Pointer(library, system, "glFlush");
         TimersAvailable = genQueries != null && deleteQueries != null && beginQuery != null && endQuery != null
             && getQueryObjectiv != null && getQueryObjectui64v != null;
         CompareAvailable = bindTexture != null && texParameteri != null;
+    }
+
+    /// <summary>Hands what has been drawn to the GL's workers now rather than when the picture is shown.</summary>
+    public static void Flush()
+    {
+        if (flush != null)
+        {
+            flush();
+        }
     }
 
     public static uint GenQuery()

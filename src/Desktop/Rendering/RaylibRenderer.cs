@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly UiRenderer ui = new();
     private readonly FrameReadout readout = new();
     private string? capturePath;
+    private bool presentPending;
     private int frameNumber;
 
     /// <summary>The uploaded meshes, for a benchmark that draws the same frame by hand.</summary>
@@ -94,7 +95,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            FinishFrame();
         }
 
         readout.EndFrame();
@@ -113,8 +114,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Shows the last drawn frame now if it is still waiting for the next frame's shadow pass.</summary>
+    public void Present()
+    {
+        if (presentPending)
+        {
+            presentPending = false;
+            readout.BeginPresent();
+            Raylib.SwapScreenBuffer();
+            readout.EndPresent();
+        }
+    }
+
     public void Dispose()
     {
+        Present();
         readout.Dispose();
         ui.Dispose();
         post.Dispose();
@@ -123,6 +137,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         buffers.Dispose();
         targets.Dispose();
         meshes.Dispose();
+    }
+
+    // The frame goes to the GL's workers at once and is shown after the next frame's shadow pass is handed over: a
+    // software GL then shades this frame beside the next tick and shadow pass instead of before them. The input is
+    // read here, where showing the frame would read it.
+    private void FinishFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
+        presentPending = true;
+        Raylib.PollInputEvents();
     }
 
     private void FreeReleased(RenderFrame frame)
@@ -200,10 +225,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var cameras = frame.Cameras;
         if (cameras.Count == 0)
         {
+            Present();
             return;
         }
 
         shadows.Render(frame, cameras[0], meshes, frameNumber);
+        Present();
         var scale = frame.Settings.ResolutionScale;
         for (var i = 0; i < cameras.Count; i++)
         {

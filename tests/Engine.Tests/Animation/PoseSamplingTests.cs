@@ -104,6 +104,67 @@ public sealed class PoseSamplingTests
         }
     }
 
+    public static TheoryData<string, bool> MotionKinds => new()
+    {
+        { "clip of every bone", true },
+        { "clip of the head alone", false },
+        { "clip of every bone but one", false },
+        { "blend of clips of every bone", true },
+        { "blend with a clip of the head alone", false },
+        { "blend of blends of clips of every bone", true },
+    };
+
+    /// <summary>
+    /// A motion that writes every bone is sampled over the pose before it instead of one at rest; it must say so
+    /// only when that pose really leaves no trace, rotations and animated flags alike, at any blend.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MotionKinds))]
+    public void OnlyAMotionThatWritesEveryBoneIsSampledOverTheLastPose(string kind, bool everyBone)
+    {
+        var random = new Random(kind.Length);
+        AnimationClip Clip(int bones) => Enumerable.Range(0, bones).Aggregate(
+            new AnimationClip($"clip{random.Next()}", 1f, loop: true),
+            (clip, bone) => clip.SetRotationKeys((HumanBone)(bones == 1 ? (int)HumanBone.Head : bone), new RotationKey(0f, RandomRotation(random)), new RotationKey(1f, RandomRotation(random))));
+        BlendTree1D Blend(params Motion[] children) => children.Select((m, i) => (m, i)).Aggregate(new BlendTree1D($"tree{random.Next()}", "Blend"), (tree, c) => tree.Add(c.m, c.i));
+        Motion motion = kind switch
+        {
+            "clip of every bone" => Clip(HumanBones.Count),
+            "clip of the head alone" => Clip(1),
+            "clip of every bone but one" => Clip(HumanBones.Count - 1),
+            "blend of clips of every bone" => Blend(Clip(HumanBones.Count), Clip(HumanBones.Count), Clip(HumanBones.Count)),
+            "blend with a clip of the head alone" => Blend(Clip(HumanBones.Count), Clip(1)),
+            _ => Blend(Blend(Clip(HumanBones.Count), Clip(HumanBones.Count)), Clip(HumanBones.Count)),
+        };
+        var controller = new AnimationController("kinds");
+        controller.AddFloat("Blend");
+        controller.BaseLayer.StateMachine.AddState("Play", motion);
+        controller.Build();
+        var parameters = new ParameterStore(controller.Parameters);
+        var context = new MotionContext(parameters);
+        Assert.Equal(everyBone, motion.PosesEveryBone);
+
+        var differs = false;
+        for (var n = 0; n < 60; n++)
+        {
+            parameters.SetFloat(0, (n % 13) / 6f);
+            var fromRest = new Pose();
+            fromRest.Reset(context.Rest);
+            motion.Sample(n / 50f, loop: true, fromRest, context);
+            var overAnother = new Pose();
+            for (var bone = 0; bone < HumanBones.Count; bone++)
+            {
+                overAnother.Rotations[bone] = RandomRotation(random);
+                overAnother.Animated[bone] = random.Next(2) == 0;
+            }
+
+            motion.Sample(n / 50f, loop: true, overAnother, context);
+            differs |= !fromRest.Rotations.Select(Bits).SequenceEqual(overAnother.Rotations.Select(Bits)) || !fromRest.Animated.SequenceEqual(overAnother.Animated);
+        }
+
+        Assert.Equal(!everyBone, differs);
+    }
+
     private static AnimationClip Still(string name, Quaternion head) =>
         new AnimationClip(name, 1f, loop: true).SetRotationKeys(HumanBone.Head, new RotationKey(0f, head));
 

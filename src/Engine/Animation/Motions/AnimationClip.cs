@@ -80,6 +80,8 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
+    internal override bool PosesEveryBone => trackArray.Length == HumanBones.Count;
+
     internal override float LengthAt(ParameterStore parameters) => Length;
 
     internal override void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context)

@@ -14,6 +14,7 @@ public sealed class BlendTree1D : Motion
     private readonly List<BlendChild> children = [];
     private AnimationController? boundTo;
     private int parameterId = -1;
+    private bool posesEveryBone;
 
     public BlendTree1D(string name, string parameter)
         : base(name)
@@ -81,11 +82,15 @@ public sealed class BlendTree1D : Motion
 
         boundTo = controller;
         parameterId = id;
+        posesEveryBone = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Motion.Bind(controller);
+            posesEveryBone &= children[i].Motion.PosesEveryBone;
         }
     }
+
+    internal override bool PosesEveryBone => posesEveryBone;
 
     internal override float LengthAt(ParameterStore parameters)
     {
@@ -102,7 +107,7 @@ public sealed class BlendTree1D : Motion
             return;
         }
 
-        var other = context.Rent();
+        var other = context.Rent(atRest: !children[high].Motion.PosesEveryBone);
         children[high].Motion.Sample(normalisedTime, loop, other, context);
         pose.BlendTowards(other, t);
         context.Return();

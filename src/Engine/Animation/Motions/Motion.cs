@@ -25,6 +25,9 @@ public abstract class Motion
     /// <summary>Seconds of one pass with the current parameter values.</summary>
     internal abstract float LengthAt(ParameterStore parameters);
 
+    /// <summary>Whether sampling writes every bone, so the pose it is written into need not start at rest.</summary>
+    internal virtual bool PosesEveryBone => false;
+
     /// <summary>Writes the pose at a normalised time into <paramref name="pose"/>, which starts at rest.</summary>
     internal abstract void Sample(float normalisedTime, bool loop, Pose pose, MotionContext context);
 

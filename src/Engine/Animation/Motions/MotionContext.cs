@@ -15,7 +15,8 @@ internal sealed class MotionContext(ParameterStore parameters)
 
     public Quaternion[] Rest { get; } = CreateRest();
 
-    public Pose Rent()
+    /// <summary>A scratch pose, at rest unless the caller is about to write every bone of it.</summary>
+    public Pose Rent(bool atRest = true)
     {
         if (rented == scratch.Count)
         {
@@ -23,7 +24,11 @@ internal sealed class MotionContext(ParameterStore parameters)
         }
 
         var pose = scratch[rented++];
-        pose.Reset(Rest);
+        if (atRest)
+        {
+            pose.Reset(Rest);
+        }
+
         return pose;
     }
 

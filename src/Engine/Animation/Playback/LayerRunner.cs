@@ -356,17 +356,26 @@ internal sealed class LayerRunner
 
     private void SamplePose(AnimationState state, AnimationState? fadingState, float weight)
     {
-        Pose.Reset(context.Rest);
+        StartAtRest(Pose, state.Motion);
         state.Motion?.Sample(current.NormalisedTime, state.IsLooping, Pose, context);
         if (fadingState is null)
         {
             return;
         }
 
-        fadePose.Reset(context.Rest);
+        StartAtRest(fadePose, fadingState.Motion);
         fadingState.Motion?.Sample(fading.NormalisedTime, fadingState.IsLooping, fadePose, context);
         fadePose.BlendTowards(Pose, weight);
         Pose.CopyFrom(fadePose);
+    }
+
+    // A motion that writes every bone leaves nothing of the pose before it.
+    private void StartAtRest(Pose pose, Motion? motion)
+    {
+        if (motion is null || !motion.PosesEveryBone)
+        {
+            pose.Reset(context.Rest);
+        }
     }
 
     private Vector2 RootStep(Playhead head)
