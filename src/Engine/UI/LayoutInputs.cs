@@ -2,8 +2,8 @@ namespace MorphArena.Engine.UI;
 
 /// <summary>
 /// Counts changes to what the UI's layout pass reads beyond the hierarchy (rectangles, scales, sibling order,
-/// enabled UI components, the settings of texts, groups, fitters and canvases), so an undrawn frame can tell that
-/// a pass would find every rectangle where the last one left it. A change anywhere counts, in any world.
+/// enabled UI components, the settings of texts, groups, fitters and canvases), so a frame can tell that a pass
+/// would find every rectangle where the last one left it. A change anywhere counts, in any world.
 /// </summary>
 internal static class LayoutInputs
 {

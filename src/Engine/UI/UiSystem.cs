@@ -61,10 +61,10 @@ public sealed class UiSystem : IFrameSystem
     {
         DrawList.Clear();
         SortCanvases();
-        if (!fills && IsSettled())
+        if (IsSettled())
         {
-            // Undrawn, and nothing the walk reads changed since one found every rectangle where it was: this
-            // walk would find the same rectangles, hits and selectables again.
+            // Nothing the walk reads changed since one found every rectangle where it was: this walk would find
+            // the same rectangles, hits and selectables again.
             moved = false;
         }
         else
@@ -74,7 +74,18 @@ public sealed class UiSystem : IFrameSystem
 
         var calls = Events.Calls;
         Events.Process(world.Input, this);
-        if (fills || ((moved || Events.Calls != calls) && !IsSettled()))
+        if (fills)
+        {
+            // The drawing walk lays everything out again; the layout still rests only if it moved nothing and
+            // nothing it reads changed since the walk that found it resting.
+            var resting = settled;
+            Walk(draw: true);
+            if (moved || scrolled || resting != Stamp())
+            {
+                settled = null;
+            }
+        }
+        else if ((moved || Events.Calls != calls) && !IsSettled())
         {
             settled = null;
             Walk(draw: true);

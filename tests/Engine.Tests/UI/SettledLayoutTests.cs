@@ -10,8 +10,9 @@ using MorphArena.Engine.UI.Widgets;
 namespace MorphArena.Engine.Tests.UI;
 
 /// <summary>
-/// An undrawn world skips the layout walk while nothing it reads changes; after any change its rectangles and
-/// hit targets must be the ones a drawn world, which walks every frame, computes for the same steps.
+/// A world skips the layout walk while nothing it reads changes (a drawn one still walks to fill its draw list);
+/// after any change its rectangles, hit targets and drawing must be the ones a world that lays out every frame
+/// computes for the same steps.
 /// </summary>
 public sealed class SettledLayoutTests
 {
@@ -21,20 +22,25 @@ public sealed class SettledLayoutTests
     [MemberData(nameof(Changes))]
     public void AChangeBetweenQuietFramesLaysOutAsAWalkEveryFrameWould(string change)
     {
-        var drawn = Record(drawn: true, change);
-        var undrawn = Record(drawn: false, change);
+        var everyFrame = Record(drawn: true, change, walkEveryFrame: true);
+        var drawn = Record(drawn: true, change, walkEveryFrame: false);
+        var undrawn = Record(drawn: false, change, walkEveryFrame: false);
 
-        Assert.Equal(drawn.Count, undrawn.Count);
-        for (var i = 0; i < drawn.Count; i++)
+        Assert.Equal(everyFrame.Count, drawn.Count);
+        Assert.Equal(everyFrame.Count, undrawn.Count);
+        for (var i = 0; i < everyFrame.Count; i++)
         {
-            Assert.True(drawn[i] == undrawn[i], $"frame {i}: drawn {drawn[i]}, undrawn {undrawn[i]}");
+            Assert.True(everyFrame[i] == drawn[i], $"frame {i}: every frame {everyFrame[i]}, drawn {drawn[i]}");
+            var layout = everyFrame[i][..everyFrame[i].IndexOf(Panel.DrawingMark, StringComparison.Ordinal)];
+            Assert.True(layout == undrawn[i], $"frame {i}: every frame {layout}, undrawn {undrawn[i]}");
         }
 
         // The change shows: the frames after it differ from the quiet ones before it.
-        Assert.NotEqual(drawn[Panel.QuietFrames - 1], drawn[^1]);
+        Assert.NotEqual(everyFrame[Panel.QuietFrames - 1], everyFrame[^1]);
     }
 
-    private static List<string> Record(bool drawn, string change)
+    // Counting a change before every step makes the world lay out every frame, as it did before resting layouts.
+    private static List<string> Record(bool drawn, string change, bool walkEveryFrame)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Drawn = drawn });
         host.Input.MovePointer(new Vector2(-100, -100));
@@ -42,6 +48,11 @@ public sealed class SettledLayoutTests
         var frames = new List<string>();
         for (var i = 0; i < Panel.QuietFrames; i++)
         {
+            if (walkEveryFrame)
+            {
+                LayoutInputs.Changed();
+            }
+
             host.Step();
             frames.Add(panel.Describe(host.World));
         }
@@ -49,6 +60,11 @@ public sealed class SettledLayoutTests
         Panel.Changes[change](panel, host);
         for (var i = 0; i < 3; i++)
         {
+            if (walkEveryFrame)
+            {
+                LayoutInputs.Changed();
+            }
+
             host.Step();
             frames.Add(panel.Describe(host.World));
         }
@@ -60,6 +76,7 @@ public sealed class SettledLayoutTests
     private sealed class Panel
     {
         public const int QuietFrames = 4;
+        public const string DrawingMark = " | drawn:";
 
         public static readonly Dictionary<string, Action<Panel, HeadlessHost>> Changes = new()
         {
@@ -142,7 +159,21 @@ public sealed class SettledLayoutTests
                 }
             }
 
-            return string.Join(' ', parts);
+            var layout = string.Join(' ', parts);
+            if (!world.Options.Drawn)
+            {
+                return layout;
+            }
+
+            var drawing = new List<string>();
+            var list = ui.DrawList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref readonly var command = ref list[i];
+                drawing.Add($"{command.Kind} {Exact(command.Rect)} {command.Color} {command.Text} {command.FontSize}");
+            }
+
+            return layout + DrawingMark + string.Join(", ", drawing);
         }
 
         private static string Exact(RectF r) =>
