@@ -15,7 +15,7 @@ public sealed class AnimationPlayer : Behaviour
     private static readonly StateBehaviour[] NoBehaviours = [];
 
     private AnimationController? controller;
-    private ParameterStore? parameters;
+    private readonly ParameterAccess access;
     private MotionContext? context;
     private LayerRunner[] layers = [];
     private StateBehaviour[][] stateCopies = [];
@@ -23,10 +23,11 @@ public sealed class AnimationPlayer : Behaviour
     private Pose? composedPose;
     private HumanoidSkeleton? skeleton;
     private bool skeletonLookedUp;
-    private HashSet<string>? reportedNames;
     private IRootMotionSolver? solver;
     private World? solverWorld;
     private int solverAsOf;
+
+    public AnimationPlayer() => access = new ParameterAccess(this);
 
     /// <summary>The asset to run; setting it builds the asset and starts over from its defaults.</summary>
     public AnimationController? Controller
@@ -137,82 +138,43 @@ public sealed class AnimationPlayer : Behaviour
         Log.Warning($"Animation player on {Name}: layer {layer} has no state \"{stateName}\".");
     }
 
-    public void SetTrigger(string name) => SetTrigger(IdOf(name));
+    public void SetTrigger(string name) => SetTrigger(access.IdOf(name));
 
-    public void SetTrigger(int id)
-    {
-        if (Expect(id, ParameterKind.Trigger))
-        {
-            parameters!.SetBool(id, true);
-        }
-    }
+    public void SetTrigger(int id) => access.SetTrigger(id, true);
 
-    public void ResetTrigger(string name) => ResetTrigger(IdOf(name));
+    public void ResetTrigger(string name) => ResetTrigger(access.IdOf(name));
 
-    public void ResetTrigger(int id)
-    {
-        if (Expect(id, ParameterKind.Trigger))
-        {
-            parameters!.SetBool(id, false);
-        }
-    }
+    public void ResetTrigger(int id) => access.SetTrigger(id, false);
 
     /// <summary>Clears every trigger; bools, ints and floats keep their values.</summary>
-    public void ResetAllTriggers() => parameters?.ResetAllTriggers();
+    public void ResetAllTriggers() => access.ResetAllTriggers();
 
-    public void SetBool(string name, bool value) => SetBool(IdOf(name), value);
+    public void SetBool(string name, bool value) => SetBool(access.IdOf(name), value);
 
-    public void SetBool(int id, bool value)
-    {
-        if (Expect(id, ParameterKind.Bool))
-        {
-            parameters!.SetBool(id, value);
-        }
-    }
+    public void SetBool(int id, bool value) => access.SetBool(id, value);
 
     /// <summary>A bool's value, or whether a trigger is set.</summary>
-    public bool GetBool(string name) => GetBool(IdOf(name));
+    public bool GetBool(string name) => GetBool(access.IdOf(name));
 
-    public bool GetBool(int id) =>
-        Exists(id) && (parameters!.KindOf(id) == ParameterKind.Trigger || Expect(id, ParameterKind.Bool)) && parameters.GetBool(id);
+    public bool GetBool(int id) => access.GetBool(id);
 
-    public void SetInteger(string name, int value) => SetInteger(IdOf(name), value);
+    public void SetInteger(string name, int value) => SetInteger(access.IdOf(name), value);
 
     /// <summary>An int, or a float parameter given a whole number: both are numbers to the conditions.</summary>
-    public void SetInteger(int id, int value)
-    {
-        if (Exists(id) && parameters!.KindOf(id) == ParameterKind.Float)
-        {
-            parameters.SetFloat(id, value);
-        }
-        else if (Expect(id, ParameterKind.Int))
-        {
-            parameters!.SetInt(id, value);
-        }
-    }
+    public void SetInteger(int id, int value) => access.SetInteger(id, value);
 
-    public int GetInteger(string name) => GetInteger(IdOf(name));
+    public int GetInteger(string name) => GetInteger(access.IdOf(name));
 
-    public int GetInteger(int id) => Expect(id, ParameterKind.Int) ? parameters!.GetInt(id) : 0;
+    public int GetInteger(int id) => access.GetInteger(id);
 
-    public void SetFloat(string name, float value) => SetFloat(IdOf(name), value);
+    public void SetFloat(string name, float value) => SetFloat(access.IdOf(name), value);
 
     /// <summary>A float, or an int parameter given the value truncated toward zero.</summary>
-    public void SetFloat(int id, float value)
-    {
-        if (Exists(id) && parameters!.KindOf(id) == ParameterKind.Int)
-        {
-            parameters.SetInt(id, (int)value);
-        }
-        else if (Expect(id, ParameterKind.Float))
-        {
-            parameters!.SetFloat(id, value);
-        }
-    }
+    public void SetFloat(int id, float value) => access.SetFloat(id, value);
 
-    public float GetFloat(string name) => GetFloat(IdOf(name));
+    public float GetFloat(string name) => GetFloat(access.IdOf(name));
 
-    public float GetFloat(int id) => Expect(id, ParameterKind.Float) ? parameters!.GetFloat(id) : 0f;
+    public float GetFloat(int id) => access.GetFloat(id);
 
     /// <summary>One animation step of <paramref name="deltaSeconds"/> of time; the animation stage calls it every frame.</summary>
     public void Step(float deltaSeconds)
@@ -286,7 +248,7 @@ public sealed class AnimationPlayer : Behaviour
     private void Bind(AnimationController? asset)
     {
         layers = [];
-        parameters = null;
+        access.Bind(null, null);
         context = null;
         stateCopies = [];
         machineCopies = [];
@@ -296,7 +258,8 @@ public sealed class AnimationPlayer : Behaviour
         }
 
         asset.Build();
-        parameters = new ParameterStore(asset.Parameters);
+        var parameters = new ParameterStore(asset.Parameters);
+        access.Bind(asset, parameters);
         context = new MotionContext(parameters);
         stateCopies = CopyBehaviours(asset.AllStates.Count, i => asset.AllStates[i].Behaviours);
         machineCopies = CopyBehaviours(asset.AllMachines.Count, i => asset.AllMachines[i].Behaviours);
@@ -401,51 +364,5 @@ public sealed class AnimationPlayer : Behaviour
         }
 
         return solver;
-    }
-
-    private int IdOf(string name)
-    {
-        var id = controller?.ParameterId(name) ?? -1;
-        if (id < 0)
-        {
-            if (FirstReportOf(name))
-            {
-                Log.Warning($"Animation player on {Name}: parameter \"{name}\" does not exist.");
-            }
-        }
-
-        return id;
-    }
-
-    private bool Exists(int id) => parameters is not null && id >= 0 && id < parameters.Count;
-
-    /// <summary>Whether the id names a parameter of this kind; a write of another kind is dropped and reported once.</summary>
-    private bool Expect(int id, ParameterKind kind)
-    {
-        if (!Exists(id))
-        {
-            return false;
-        }
-
-        var actual = parameters!.KindOf(id);
-        if (actual == kind)
-        {
-            return true;
-        }
-
-        var name = controller!.Parameters[id].Name;
-        if (FirstReportOf(name))
-        {
-            Log.Warning($"Animation player on {Name}: parameter \"{name}\" is a {actual}, not a {kind}.");
-        }
-
-        return false;
-    }
-
-    // Game code may write a missing parameter every frame; say so once, not sixty times a second.
-    private bool FirstReportOf(string parameterName)
-    {
-        reportedNames ??= new HashSet<string>(StringComparer.Ordinal);
-        return reportedNames.Add(parameterName);
     }
 }
